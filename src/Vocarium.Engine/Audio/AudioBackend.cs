@@ -1,0 +1,36 @@
+namespace Vocarium.Engine;
+
+/// <summary>A sound loaded from the resources; its length is read from the file.</summary>
+public sealed class SoundClip
+{
+    public SoundClip(string path, string? filePath, double duration)
+    {
+        Path = path;
+        FilePath = filePath;
+        Duration = duration;
+    }
+
+    /// <summary>Resource path without extension, such as "Sounds/button".</summary>
+    public string Path { get; }
+    public string? FilePath { get; }
+    /// <summary>Length in seconds.</summary>
+    public double Duration { get; }
+    public object? BackendHandle { get; set; }
+
+    public override string ToString() => Path;
+}
+
+/// <summary>
+/// Plays sounds. Voices are small integers handed out by <see cref="Play"/>; a stopped or finished
+/// voice reports not playing. The window uses real audio, headless runs a silent backend that
+/// still keeps time, and tests a fake that records every call.
+/// </summary>
+public interface IAudioBackend
+{
+    int Play(SoundClip clip, float volume, bool loop);
+    void Stop(int voice);
+    bool IsPlaying(int voice);
+    void SetVolume(int voice, float volume);
+    /// <summary>Called once per frame (streams looping music, frees finished voices).</summary>
+    void Update();
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Vocarium.Engine;
+
+/// <summary>
+/// A node's rectangle: anchors into the parent's rectangle (0..1, y down), a pivot inside its own
+/// rectangle, an anchored position (pivot offset from the anchor point), a size delta (size minus the
+/// anchor span), local scale and rotation. World values are recomputed by the layout pass each frame.
+/// </summary>
+public sealed class RectTransform
+{
+    public RectTransform(Node node) => Node = node;
+
+    public Node Node { get; }
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 LocalScale { get; set; } = Vector2.One;
+    /// <summary>Degrees, clockwise. Applies to the node's own drawing.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>World position of the pivot, in design units.</summary>
+    public Vector2 WorldPivot { get; private set; }
+    public Vector2 WorldScale { get; private set; } = Vector2.One;
+    /// <summary>Size in the node's own (unscaled) units.</summary>
+    public Vector2 Size { get; private set; }
+    /// <summary>World rectangle, scale included.</summary>
+    public Rect WorldRect { get; private set; }
+
+    public float AnchoredX
+    {
+        get => AnchoredPosition.X;
+        set => AnchoredPosition = AnchoredPosition with { X = value };
+    }
+
+    public float AnchoredY
+    {
+        get => AnchoredPosition.Y;
+        set => AnchoredPosition = AnchoredPosition with { Y = value };
+    }
+
+    /// <summary>Stretches over the whole parent with the given margins.</summary>
+    public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new(0.5f, 0.5f);
+        SizeDelta = new(-(left + right), -(top + bottom));
+        AnchoredPosition = new((left - right) * 0.5f, (top - bottom) * 0.5f);
+        return this;
+    }
+
+    /// <summary>Anchors at one point of the parent (0..1 each) with a fixed size.</summary>
+    public RectTransform Place(float anchorX, float anchorY, float x, float y, float width, float height, float pivotX = 0.5f, float pivotY = 0.5f)
+    {
+        AnchorMin = AnchorMax = new(anchorX, anchorY);
+        Pivot = new(pivotX, pivotY);
+        AnchoredPosition = new(x, y);
+        SizeDelta = new(width, height);
+        return this;
+    }
+
+    /// <summary>Sets a fixed size, keeping the anchors; with stretched anchors this is the size delta.</summary>
+    public void SetSize(float width, float height) => SizeDelta = new(width, height);
+
+    /// <summary>The four world corners: top-left, top-right, bottom-right, bottom-left.</summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        var r = WorldRect;
+        corners[0] = new(r.X, r.Y);
+        corners[1] = new(r.Right, r.Y);
+        corners[2] = new(r.Right, r.Bottom);
+        corners[3] = new(r.X, r.Bottom);
+    }
+
+    internal void ComputeRoot(Vector2 surface)
+    {
+        Size = surface;
+        WorldScale = LocalScale;
+        WorldPivot = surface * Pivot;
+        WorldRect = new Rect(WorldPivot.X - Pivot.X * Size.X * WorldScale.X, WorldPivot.Y - Pivot.Y * Size.Y * WorldScale.Y,
+            Size.X * WorldScale.X, Size.Y * WorldScale.Y);
+    }
+
+    internal void Compute(RectTransform parent)
+    {
+        var ps = parent.Size;
+        var anchorSpan = (AnchorMax - AnchorMin) * ps;
+        var size = anchorSpan + SizeDelta;
+        Size = new Vector2(MathF.Max(0, size.X), MathF.Max(0, size.Y));
+        var anchorMinPos = AnchorMin * ps;
+        var anchorRef = anchorMinPos + anchorSpan * Pivot;
+        var localPivot = anchorRef + AnchoredPosition;
+        WorldPivot = parent.WorldPivot + (localPivot - parent.Pivot * ps) * parent.WorldScale;
+        WorldScale = parent.WorldScale * LocalScale;
+        WorldRect = new Rect(WorldPivot.X - Pivot.X * Size.X * WorldScale.X, WorldPivot.Y - Pivot.Y * Size.Y * WorldScale.Y,
+            Size.X * WorldScale.X, Size.Y * WorldScale.Y);
+    }
+}

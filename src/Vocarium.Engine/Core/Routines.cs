@@ -1,0 +1,156 @@
+using System.Collections;
+
+namespace Vocarium.Engine;
+
+/// <summary>Yielded by a routine: resume once the clock reaches now + seconds (kept as a deadline).</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
+
+/// <summary>Yielded by a routine: resume at the end of this frame, after layout.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Yielded by a routine: resume on the first frame the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+    public Func<bool> Condition { get; }
+}
+
+/// <summary>A running routine: a stack of iterators resumed by the scheduler.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal double deadline = double.NegativeInfinity;
+    internal Func<bool>? until;
+    internal Routine? waitingFor;
+    internal bool atEndOfFrame;
+    internal long startedFrame;
+
+    internal Routine(Component owner) => Owner = owner;
+
+    public Component Owner { get; }
+    public bool IsDone { get; internal set; }
+
+    public void Stop() => IsDone = true;
+}
+
+/// <summary>
+/// Resumes routines once per frame. Waits are absolute deadlines on the frame clock, so a wait of one
+/// second resumes on the first frame whose time is at least one second after the yield.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> routines = new();
+    private readonly List<Routine> snapshot = new();
+    private readonly IFrameClock clock;
+
+    public RoutineScheduler(IFrameClock clock) => this.clock = clock;
+
+    public int Count => routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner) { startedFrame = clock.FrameCount };
+        r.stack.Push(body);
+        routines.Add(r);
+        Step(r);
+        return r;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in routines)
+            if (r.Owner == owner) r.IsDone = true;
+    }
+
+    public void StopAllOn(Node node)
+    {
+        foreach (var r in routines)
+            if (r.Owner.Node == node) r.IsDone = true;
+    }
+
+    /// <summary>Resumes the routines due this frame (or those waiting for its end).</summary>
+    public void Resume(bool endOfFrame)
+    {
+        snapshot.Clear();
+        snapshot.AddRange(routines);
+        long frame = clock.FrameCount;
+        foreach (var r in snapshot)
+        {
+            if (r.IsDone) continue;
+            if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
+            if (r.atEndOfFrame != endOfFrame) continue;
+            if (!endOfFrame && r.startedFrame == frame) continue;
+            if (!Ready(r)) continue;
+            Step(r);
+        }
+        routines.RemoveAll(static r => r.IsDone);
+    }
+
+    private bool Ready(Routine r)
+    {
+        if (r.waitingFor != null) return r.waitingFor.IsDone;
+        if (r.until != null) return r.until();
+        return clock.Time >= r.deadline;
+    }
+
+    private void Step(Routine r)
+    {
+        r.deadline = double.NegativeInfinity;
+        r.until = null;
+        r.waitingFor = null;
+        r.atEndOfFrame = false;
+        while (!r.IsDone && r.stack.Count > 0)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                r.IsDone = true;
+                r.Owner.Node.Tree?.Services.Log.Error($"routine of {r.Owner} failed: {e}");
+                return;
+            }
+            if (r.IsDone) return;
+            if (!more)
+            {
+                r.stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case WaitForSeconds w:
+                    r.deadline = clock.Time + w.Seconds;
+                    return;
+                case WaitForEndOfFrame:
+                    r.atEndOfFrame = true;
+                    return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    r.until = u.Condition;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                case Routine other:
+                    if (other.IsDone) continue;
+                    r.waitingFor = other;
+                    return;
+                default:
+                    return;
+            }
+        }
+        r.IsDone = true;
+    }
+}

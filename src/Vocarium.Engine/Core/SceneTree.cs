@@ -1,0 +1,396 @@
+using System.Numerics;
+
+namespace Vocarium.Engine;
+
+/// <summary>Components with per-frame work in the animation phase (clips, tweens).</summary>
+public interface IAnimated
+{
+    void Animate(float deltaTime);
+}
+
+/// <summary>
+/// The live scene tree: root nodes, the scene registry, lifecycles, the frame loop and the draw list.
+/// One frame runs, in this order: clock, input, starts and updates, routines, animations, layout,
+/// end-of-frame routines, draw list, then deferred destroys and a pending scene load.
+/// </summary>
+public sealed class SceneTree
+{
+    private readonly List<Node> roots = new();
+    private readonly List<Node> rootOrder = new();
+    private readonly Dictionary<string, Func<SceneTree, IReadOnlyList<Node>>> scenes = new(StringComparer.Ordinal);
+    private readonly List<Component> updatables = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<IAnimated> animated = new();
+    private readonly List<Component> componentSnapshot = new();
+    private readonly List<IAnimated> animatedSnapshot = new();
+    private readonly List<Node> destroyNodes = new();
+    private readonly List<Component> destroyComponents = new();
+    private static readonly Dictionary<Type, bool> OverridesUpdate = new();
+    private string? pendingScene;
+
+    public SceneTree(EngineServices services)
+    {
+        Services = services;
+        Routines = new RoutineScheduler(services.Clock);
+        Draw = new DrawBuilder(this);
+        Events = new InputRouter(this);
+    }
+
+    public EngineServices Services { get; }
+    public RoutineScheduler Routines { get; }
+    public InputState Input { get; } = new();
+    public InputRouter Events { get; }
+    public DrawBuilder Draw { get; }
+    public DrawList DrawList => Draw.List;
+    /// <summary>The fixed design surface every scene is laid out on.</summary>
+    public Vector2 SurfaceSize { get; } = new(1280, 720);
+    public Color ClearColor { get; set; } = Color.Hex("#F5F3EE");
+    public IReadOnlyList<Node> Roots => roots;
+    public string CurrentScene { get; private set; } = "";
+    public string? PendingScene => pendingScene;
+    public event Action<string>? SceneLoaded;
+
+    public void RegisterScene(string name, Func<SceneTree, IReadOnlyList<Node>> builder) => scenes[name] = builder;
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+
+    /// <summary>Loads the scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name))
+        {
+            Services.Log.Error($"no scene named '{name}'");
+            return;
+        }
+        pendingScene = name;
+    }
+
+    /// <summary>Replaces every root that does not survive loads with the scene's roots, now.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!scenes.TryGetValue(name, out var builder))
+            throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        pendingScene = null;
+        foreach (var root in roots.ToArray())
+            if (!root.SurvivesSceneLoad) DestroyNow(root);
+        CurrentScene = name;
+        var built = builder(this);
+        foreach (var root in built)
+        {
+            MarkScene(root, name);
+            AddRoot(root);
+        }
+        SceneLoaded?.Invoke(name);
+    }
+
+    private static void MarkScene(Node n, string scene)
+    {
+        n.Scene ??= scene;
+        foreach (var c in n.children) MarkScene(c, scene);
+    }
+
+    /// <summary>Adds a root node to the live tree; its components wake now.</summary>
+    public Node AddRoot(Node root)
+    {
+        if (root.Parent != null) root.SetParent(null);
+        roots.Add(root);
+        root.SetTree(this);
+        if (root.ActiveInHierarchy) Activate(root);
+        return root;
+    }
+
+    /// <summary>The first active root with that name.</summary>
+    public Node? FindRoot(string name)
+    {
+        foreach (var r in roots)
+            if (r.Name == name && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    /// <summary>A node by name anywhere, or by a slash-separated path ending.</summary>
+    public Node? Find(string nameOrPath, bool visibleOnly = false)
+    {
+        foreach (var r in roots)
+            if (FindIn(r, nameOrPath, visibleOnly) is { } n) return n;
+        return null;
+    }
+
+    private static Node? FindIn(Node n, string q, bool visibleOnly)
+    {
+        if (n.IsDestroyed || (visibleOnly && !n.ActiveInHierarchy)) return null;
+        if (Matches(n, q) && (!visibleOnly || DrawBuilder.EffectiveAlpha(n) > 0)) return n;
+        foreach (var c in n.children)
+            if (FindIn(c, q, visibleOnly) is { } f) return f;
+        return null;
+    }
+
+    private static bool Matches(Node n, string q)
+    {
+        if (!q.Contains('/')) return n.Name == q;
+        var path = n.Path;
+        return path == q || path.EndsWith("/" + q, StringComparison.Ordinal);
+    }
+
+    // ---- lifecycle -------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.Node.ActiveInHierarchy) Wake(c);
+    }
+
+    internal void Activate(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        for (int i = 0; i < node.components.Count; i++)
+        {
+            Wake(node.components[i]);
+            if (!node.ActiveInHierarchy) return;
+        }
+        for (int i = 0; i < node.children.Count; i++) Activate(node.children[i]);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, "Awake", c.Awake);
+            if (c.destroyed || !c.Node.ActiveInHierarchy) return;
+        }
+        if (!c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            if (c is IAnimated a && !animated.Contains(a)) animated.Add(a);
+            Guard(c, "OnEnable", c.OnEnable);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                startQueue.Add(c);
+            }
+            if (!c.updateRegistered && HasUpdate(c.GetType()))
+            {
+                c.updateRegistered = true;
+                updatables.Add(c);
+            }
+        }
+    }
+
+    internal void Deactivate(Node node)
+    {
+        foreach (var c in node.components)
+        {
+            if (!c.enabledCalled) continue;
+            c.enabledCalled = false;
+            Routines.StopAll(c);
+            Guard(c, "OnDisable", c.OnDisable);
+        }
+        foreach (var child in node.children)
+            if (child.ActiveSelf) Deactivate(child);
+    }
+
+    private static bool HasUpdate(Type t)
+    {
+        lock (OverridesUpdate)
+        {
+            if (!OverridesUpdate.TryGetValue(t, out var has))
+            {
+                var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+                has = m != null && m.DeclaringType != typeof(Component);
+                OverridesUpdate[t] = has;
+            }
+            return has;
+        }
+    }
+
+    internal void QueueDestroy(Node node)
+    {
+        if (node.IsDestroyed) return;
+        node.MarkDestroyed();
+        destroyNodes.Add(node);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        destroyComponents.Add(c);
+    }
+
+    private void DestroyNow(Node node)
+    {
+        node.MarkDestroyed();
+        FinishComponents(node);
+        if (node.Parent != null) node.Parent.children.Remove(node);
+        else roots.Remove(node);
+        node.SetTree(null);
+    }
+
+    private void FinishComponents(Node node)
+    {
+        foreach (var child in node.children.ToArray()) FinishComponents(child);
+        foreach (var c in node.components.ToArray()) Finish(c);
+    }
+
+    private void Finish(Component c)
+    {
+        Routines.StopAll(c);
+        if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Guard(c, "OnDisable", c.OnDisable);
+        }
+        if (c.awoken && !c.finished)
+        {
+            c.finished = true;
+            Guard(c, "OnDestroy", c.OnDestroy);
+        }
+        c.destroyed = true;
+        if (c is IAnimated a) animated.Remove(a);
+    }
+
+    private void Guard(Component c, string phase, Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Services.Log.Error($"{phase} of {c.GetType().Name} on {c.Node.Path} failed: {e}");
+        }
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    /// <summary>Runs one frame. The host has filled <see cref="Input"/> for it.</summary>
+    public void Frame()
+    {
+        Services.Clock.Tick();
+        Events.Process(Input);
+
+        componentSnapshot.Clear();
+        componentSnapshot.AddRange(startQueue);
+        startQueue.Clear();
+        foreach (var c in componentSnapshot)
+        {
+            c.startQueued = false;
+            if (c.started || c.IsDestroyed) continue;
+            if (!c.IsActive || !c.enabledCalled)
+            {
+                // Not active now: start it when it next becomes active.
+                continue;
+            }
+            c.started = true;
+            Guard(c, "Start", c.Start);
+        }
+
+        componentSnapshot.Clear();
+        componentSnapshot.AddRange(updatables);
+        foreach (var c in componentSnapshot)
+        {
+            if (!c.started || !c.enabledCalled || c.IsDestroyed) continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Services.Log.Error($"Update of {c.GetType().Name} on {c.Node.Path} failed: {e}");
+            }
+        }
+
+        Routines.Resume(endOfFrame: false);
+
+        float dt = Services.Clock.DeltaTime;
+        animatedSnapshot.Clear();
+        animatedSnapshot.AddRange(animated);
+        foreach (var a in animatedSnapshot)
+        {
+            if (a is not Component { enabledCalled: true, IsDestroyed: false } ac) continue;
+            try
+            {
+                a.Animate(dt);
+            }
+            catch (Exception e)
+            {
+                Services.Log.Error($"animation of {ac.Node.Path} failed: {e}");
+            }
+        }
+
+        Layout();
+        Routines.Resume(endOfFrame: true);
+        Draw.Build(OrderedRoots());
+        EndFrame();
+    }
+
+    /// <summary>Recomputes layouts and world rectangles of the whole tree.</summary>
+    public void Layout()
+    {
+        foreach (var r in roots)
+        {
+            r.Rect.ComputeRoot(SurfaceSize);
+            LayoutChildren(r);
+        }
+    }
+
+    private static void LayoutChildren(Node n)
+    {
+        if (!n.ActiveInHierarchy) return;
+        foreach (var c in n.components)
+            if (c is LayoutGroup g && c.enabledCalled) g.Apply();
+        foreach (var c in n.components)
+            if (c is ILayoutElement e && c.enabledCalled) e.OnLayout();
+        foreach (var child in n.children)
+        {
+            if (!child.ActiveInHierarchy) continue;
+            child.Rect.Compute(n.Rect);
+            LayoutChildren(child);
+        }
+    }
+
+    private List<Node> OrderedRoots()
+    {
+        rootOrder.Clear();
+        rootOrder.AddRange(roots);
+        // Stable insertion sort by canvas order: a handful of roots, no allocation.
+        for (int i = 1; i < rootOrder.Count; i++)
+        {
+            var x = rootOrder[i];
+            int key = SortOrder(x), j = i - 1;
+            while (j >= 0 && SortOrder(rootOrder[j]) > key)
+            {
+                rootOrder[j + 1] = rootOrder[j];
+                j--;
+            }
+            rootOrder[j + 1] = x;
+        }
+        return rootOrder;
+    }
+
+    private static int SortOrder(Node n) => n.GetComponent<Canvas>()?.SortOrder ?? 0;
+
+    private void EndFrame()
+    {
+        while (destroyComponents.Count > 0 || destroyNodes.Count > 0)
+        {
+            if (destroyComponents.Count > 0)
+            {
+                var cs = destroyComponents.ToArray();
+                destroyComponents.Clear();
+                foreach (var c in cs)
+                {
+                    Finish(c);
+                    c.Node.components.Remove(c);
+                }
+            }
+            if (destroyNodes.Count > 0)
+            {
+                var ns = destroyNodes.ToArray();
+                destroyNodes.Clear();
+                foreach (var n in ns) DestroyNow(n);
+            }
+        }
+        updatables.RemoveAll(static c => c.destroyed || c.Node.IsDestroyed);
+        if (pendingScene is { } scene) LoadSceneNow(scene);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Vocarium.Engine;
+
+public enum Key
+{
+    None = 0,
+    Escape, F11, Enter, Backspace, Space, Left, Right, Up, Down, Tab,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+}
+
+/// <summary>
+/// What the input devices did during one frame, in design units. A host fills it before each frame;
+/// the automation script and tests write it directly.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Key> pressed = new(8);
+    private readonly System.Text.StringBuilder typed = new();
+
+    public Vector2 PointerPosition { get; set; } = new(-1, -1);
+    /// <summary>The pointer (left button or a touch) went down this frame.</summary>
+    public bool PointerPressed { get; set; }
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerReleased { get; set; }
+    /// <summary>The pointer is down.</summary>
+    public bool PointerHeld { get; set; }
+    /// <summary>Mouse wheel movement this frame, positive away from the user.</summary>
+    public float Wheel { get; set; }
+
+    public IReadOnlyList<Key> KeysPressed => pressed;
+    public string TypedText => typed.ToString();
+    public bool HasTypedText => typed.Length > 0;
+
+    public void PressKey(Key key)
+    {
+        if (!pressed.Contains(key)) pressed.Add(key);
+    }
+
+    public bool WasPressed(Key key) => pressed.Contains(key);
+
+    public void Type(string text) => typed.Append(text);
+    public void Type(char c) => typed.Append(c);
+
+    /// <summary>Forgets this frame's edges; the pointer position and held state carry over.</summary>
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0;
+        pressed.Clear();
+        typed.Clear();
+    }
+}
+
+/// <summary>Fills an <see cref="InputState"/> from real devices once per frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Vocarium.Engine;
+
+public enum DrawKind : byte
+{
+    /// <summary>A filled (rounded) rectangle, optionally cut by <see cref="DrawCommand.Fill"/>.</summary>
+    Rect,
+    /// <summary>A picture stretched over the rectangle, tinted by the colour.</summary>
+    Sprite,
+    /// <summary>One line of text; the rectangle's top-left is the line's top-left.</summary>
+    Text,
+    /// <summary>A soft drop shadow under a rounded rectangle.</summary>
+    Shadow,
+    /// <summary>Starts clipping to the rectangle (nested clips intersect).</summary>
+    PushClip,
+    /// <summary>Ends the innermost clip.</summary>
+    PopClip,
+    /// <summary>The outline of a rounded rectangle, <see cref="DrawCommand.Thickness"/> wide.</summary>
+    Outline,
+}
+
+[Flags]
+public enum DrawEffects : byte
+{
+    None = 0,
+    Greyscale = 1,
+    FlipVertical = 2,
+}
+
+/// <summary>
+/// One entry of the frame's draw list. Everything is in design units (1280x720); the renderer scales
+/// the whole list to the window. Plain data so the list can be reused every frame without allocating.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public Rect Rect;
+    public Color Color;
+    /// <summary>Corner radius for Rect, Shadow and Outline.</summary>
+    public float Radius;
+    /// <summary>Rotation in degrees, clockwise, around <see cref="Origin"/> (world position).</summary>
+    public float Rotation;
+    public Vector2 Origin;
+    /// <summary>Horizontal fill fraction from the left, 0..1 (Rect and Sprite).</summary>
+    public float Fill;
+    public Sprite? Sprite;
+    public string? Text;
+    public float FontSize;
+    /// <summary>Shadow blur radius, or outline thickness.</summary>
+    public float Thickness;
+    public DrawEffects Effects;
+}
+
+/// <summary>A growable, reusable array of draw commands.</summary>
+public sealed class DrawList
+{
+    private DrawCommand[] items = new DrawCommand[256];
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref DrawCommand Add(DrawKind kind)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref var c = ref items[Count++];
+        c = default;
+        c.Kind = kind;
+        c.Fill = 1f;
+        return ref c;
+    }
+}
+
+/// <summary>Draws a frame's list. The window backend implements it; tests can record instead.</summary>
+public interface IRenderer
+{
+    void Render(DrawList list, Color clearColor);
+}

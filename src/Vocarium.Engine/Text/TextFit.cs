@@ -1,0 +1,99 @@
+namespace Vocarium.Engine;
+
+/// <summary>Line breaking and best fit: pure functions over a measurer.</summary>
+public static class TextFit
+{
+    /// <summary>
+    /// Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/> (when
+    /// wrapping), breaking at spaces and, for a word wider than the box, inside the word.
+    /// Returns whether every line fits the width.
+    /// </summary>
+    public static bool BreakLines(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer m, List<(int Start, int Length)> lines)
+    {
+        lines.Clear();
+        bool fits = true;
+        int lineStart = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            int end = i > lineStart && text[i - 1] == '\r' ? i - 1 : i;
+            fits &= BreakParagraph(text, lineStart, end - lineStart, fontSize, maxWidth, wrap, m, lines);
+            lineStart = i + 1;
+        }
+        return fits;
+    }
+
+    private static bool BreakParagraph(string text, int start, int length, float size, float maxWidth, bool wrap, ITextMeasurer m, List<(int, int)> lines)
+    {
+        var span = text.AsSpan(start, length);
+        if (!wrap || m.Measure(span, size) <= maxWidth)
+        {
+            lines.Add((start, length));
+            return !wrap ? m.Measure(span, size) <= maxWidth : true;
+        }
+        bool fits = true;
+        int pos = 0;
+        while (pos < length)
+        {
+            while (pos < length && span[pos] == ' ') pos++;
+            if (pos >= length) break;
+            int lastBreak = -1, i = pos;
+            float width = 0;
+            while (i < length)
+            {
+                int next = i;
+                while (next < length && span[next] != ' ') next++;
+                float w = m.Measure(span[pos..next], size);
+                if (w > maxWidth)
+                {
+                    if (lastBreak < 0)
+                    {
+                        // One word wider than the box: cut it where it stops fitting.
+                        int cut = pos + 1;
+                        while (cut < next && m.Measure(span[pos..(cut + 1)], size) <= maxWidth) cut++;
+                        lastBreak = cut;
+                        fits = false;
+                    }
+                    break;
+                }
+                width = w;
+                lastBreak = next;
+                i = next;
+                while (i < length && span[i] == ' ') i++;
+                if (i >= length) break;
+            }
+            if (lastBreak < 0) lastBreak = length;
+            lines.Add((start + pos, lastBreak - pos));
+            pos = lastBreak;
+        }
+        return fits;
+    }
+
+    /// <summary>
+    /// The largest whole font size in [min, max] at which the text fits the box, or min when none
+    /// does. A binary search: fitting is monotonic in the size.
+    /// </summary>
+    public static int BestFit(string text, float width, float height, int min, int max, bool wrap, float lineSpacing, ITextMeasurer m, List<(int, int)> scratch)
+    {
+        if (max < min) max = min;
+        int lo = min, hi = max, best = min;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(text, mid, width, height, wrap, lineSpacing, m, scratch))
+            {
+                best = mid;
+                lo = mid + 1;
+            }
+            else hi = mid - 1;
+        }
+        return best;
+    }
+
+    public static bool Fits(string text, float size, float width, float height, bool wrap, float lineSpacing, ITextMeasurer m, List<(int, int)> scratch)
+    {
+        bool widthOk = BreakLines(text, size, width, wrap, m, scratch);
+        float h = scratch.Count * m.LineHeight(size) * lineSpacing;
+        return widthOk && h <= height + 0.01f;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Buffers.Binary;
+
+namespace Vocarium.Engine;
+
+/// <summary>Measures text. Both the window and headless runs use the font's own advance widths.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width of <paramref name="text"/> at <paramref name="fontSize"/> (pixels per em).</summary>
+    float Measure(ReadOnlySpan<char> text, float fontSize);
+    /// <summary>Distance between two baselines at <paramref name="fontSize"/>.</summary>
+    float LineHeight(float fontSize);
+    bool HasGlyph(int codepoint);
+}
+
+/// <summary>
+/// Reads the horizontal metrics of a TrueType font (head, hhea, hmtx, cmap formats 4 and 12), so that
+/// layout and best fit give the same result with or without a window.
+/// </summary>
+public sealed class TrueTypeMetrics : ITextMeasurer
+{
+    private readonly Dictionary<int, ushort> glyphOf = new();
+    private readonly ushort[] advances;
+    private readonly float[] asciiAdvance = new float[128];
+    private readonly float unitsPerEm;
+
+    public float Ascent { get; }
+    public float Descent { get; }
+    public float LineGap { get; }
+    public IReadOnlyCollection<int> Codepoints => glyphOf.Keys;
+
+    public TrueTypeMetrics(ReadOnlySpan<byte> font)
+    {
+        var tables = ReadTables(font);
+        var head = Table(font, tables, "head");
+        unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
+        var hhea = Table(font, tables, "hhea");
+        Ascent = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]) / unitsPerEm;
+        Descent = -BinaryPrimitives.ReadInt16BigEndian(hhea[6..]) / unitsPerEm;
+        LineGap = BinaryPrimitives.ReadInt16BigEndian(hhea[8..]) / unitsPerEm;
+        int numberOfHMetrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
+        var hmtx = Table(font, tables, "hmtx");
+        advances = new ushort[numberOfHMetrics];
+        for (int i = 0; i < numberOfHMetrics; i++)
+            advances[i] = BinaryPrimitives.ReadUInt16BigEndian(hmtx[(i * 4)..]);
+        ReadCmap(Table(font, tables, "cmap"));
+        for (int c = 0; c < 128; c++) asciiAdvance[c] = AdvanceEm(c);
+    }
+
+    public static TrueTypeMetrics FromFile(string path) => new(File.ReadAllBytes(path));
+
+    public bool HasGlyph(int codepoint) => glyphOf.TryGetValue(codepoint, out var g) && g != 0;
+
+    private float AdvanceEm(int codepoint)
+    {
+        if (!glyphOf.TryGetValue(codepoint, out var glyph)) glyph = 0;
+        int i = Math.Min(glyph, advances.Length - 1);
+        return advances[i] / unitsPerEm;
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        float em = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c < 128) em += asciiAdvance[c];
+            else if (char.IsHighSurrogate(c) && i + 1 < text.Length)
+            {
+                em += AdvanceEm(char.ConvertToUtf32(c, text[i + 1]));
+                i++;
+            }
+            else em += AdvanceEm(c);
+        }
+        return em * fontSize;
+    }
+
+    public float LineHeight(float fontSize) => (Ascent + Descent + LineGap) * fontSize;
+
+    private static Dictionary<string, (int Offset, int Length)> ReadTables(ReadOnlySpan<byte> font)
+    {
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        var result = new Dictionary<string, (int, int)>();
+        for (int i = 0; i < count; i++)
+        {
+            var rec = font.Slice(12 + i * 16, 16);
+            string tag = System.Text.Encoding.ASCII.GetString(rec[..4]);
+            result[tag] = ((int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]), (int)BinaryPrimitives.ReadUInt32BigEndian(rec[12..]));
+        }
+        return result;
+    }
+
+    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, Dictionary<string, (int Offset, int Length)> tables, string tag)
+    {
+        if (!tables.TryGetValue(tag, out var t)) throw new InvalidDataException($"font has no '{tag}' table");
+        return font.Slice(t.Offset, t.Length);
+    }
+
+    private void ReadCmap(ReadOnlySpan<byte> cmap)
+    {
+        int count = BinaryPrimitives.ReadUInt16BigEndian(cmap[2..]);
+        int best = -1, bestFormat = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var rec = cmap.Slice(4 + i * 8, 8);
+            int platform = BinaryPrimitives.ReadUInt16BigEndian(rec);
+            int encoding = BinaryPrimitives.ReadUInt16BigEndian(rec[2..]);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
+            bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
+            if (!unicode) continue;
+            int format = BinaryPrimitives.ReadUInt16BigEndian(cmap[offset..]);
+            if ((format == 12 && bestFormat != 12) || (format == 4 && bestFormat == 0))
+            {
+                best = offset;
+                bestFormat = format;
+            }
+        }
+        if (best < 0) throw new InvalidDataException("font has no Unicode character map");
+        var sub = cmap[best..];
+        if (bestFormat == 4)
+        {
+            int segX2 = BinaryPrimitives.ReadUInt16BigEndian(sub[6..]);
+            int segs = segX2 / 2;
+            int endBase = 14, startBase = endBase + segX2 + 2, deltaBase = startBase + segX2, rangeBase = deltaBase + segX2;
+            for (int s = 0; s < segs; s++)
+            {
+                int end = BinaryPrimitives.ReadUInt16BigEndian(sub[(endBase + s * 2)..]);
+                int start = BinaryPrimitives.ReadUInt16BigEndian(sub[(startBase + s * 2)..]);
+                short delta = BinaryPrimitives.ReadInt16BigEndian(sub[(deltaBase + s * 2)..]);
+                int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(sub[(rangeBase + s * 2)..]);
+                for (int c = start; c <= end && c != 0xFFFF; c++)
+                {
+                    int glyph;
+                    if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
+                    else
+                    {
+                        int at = rangeBase + s * 2 + rangeOffset + (c - start) * 2;
+                        glyph = BinaryPrimitives.ReadUInt16BigEndian(sub[at..]);
+                        if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
+                    }
+                    if (glyph != 0) glyphOf[c] = (ushort)glyph;
+                }
+            }
+        }
+        else
+        {
+            int groups = (int)BinaryPrimitives.ReadUInt32BigEndian(sub[12..]);
+            for (int g = 0; g < groups; g++)
+            {
+                var grp = sub.Slice(16 + g * 12, 12);
+                int start = (int)BinaryPrimitives.ReadUInt32BigEndian(grp);
+                int end = (int)BinaryPrimitives.ReadUInt32BigEndian(grp[4..]);
+                int glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(grp[8..]);
+                for (int c = start; c <= end; c++) glyphOf[c] = (ushort)(glyph + c - start);
+            }
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Vocarium.Engine;
+
+/// <summary>Something a node draws; also what touches hit.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Whether touches stop at this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public float Alpha
+    {
+        get => Color.Alpha;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    /// <summary>Adds the graphic's commands; <paramref name="alpha"/> is the groups' product.</summary>
+    internal abstract void Draw(DrawList list, float alpha);
+
+    /// <summary>Finer test than the rectangle (pictures with an alpha threshold).</summary>
+    public virtual bool HitTest(Vector2 point) => true;
+}
+
+/// <summary>A picture, or a plain (rounded) colour, with a fill fraction and an optional shadow.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+    /// <summary>Fraction shown from the left, 0..1 (time bars).</summary>
+    public float FillAmount { get; set; } = 1f;
+    public float CornerRadius { get; set; }
+    public bool PreserveAspect { get; set; }
+    public DrawEffects Effects { get; set; }
+    public bool Shadow { get; set; }
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 31);
+    public Vector2 ShadowOffset { get; set; } = new(0, 4);
+    public float ShadowBlur { get; set; } = 12f;
+    public Color? Outline { get; set; }
+    public float OutlineWidth { get; set; } = 2f;
+    /// <summary>Touches hit only where the picture's opacity is at least this (0: the whole rectangle).</summary>
+    public float AlphaHitThreshold { get; set; }
+    /// <summary>Decoded opacity of the picture, supplied by whoever needs <see cref="AlphaHitThreshold"/>.</summary>
+    public Func<float, float, float>? AlphaAt { get; set; }
+
+    internal override void Draw(DrawList list, float alpha)
+    {
+        var rect = Rect.WorldRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (Sprite != null && PreserveAspect)
+        {
+            float s = MathF.Min(rect.Width / Sprite.Width, rect.Height / Sprite.Height);
+            float w = Sprite.Width * s, h = Sprite.Height * s;
+            rect = new Rect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        float scale = MathF.Min(Rect.WorldScale.X, Rect.WorldScale.Y);
+        float radius = MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        if (Shadow && alpha > 0)
+        {
+            ref var s = ref list.Add(DrawKind.Shadow);
+            s.Rect = new Rect(rect.X + ShadowOffset.X * scale, rect.Y + ShadowOffset.Y * scale, rect.Width, rect.Height);
+            s.Color = ShadowColor.MultiplyAlpha(alpha * Color.Alpha);
+            s.Radius = radius;
+            s.Thickness = ShadowBlur * scale;
+            s.Rotation = Rect.Rotation;
+            s.Origin = Rect.WorldPivot;
+        }
+        ref var c = ref list.Add(Sprite == null ? DrawKind.Rect : DrawKind.Sprite);
+        c.Rect = rect;
+        c.Color = Color.MultiplyAlpha(alpha);
+        c.Radius = radius;
+        c.Sprite = Sprite;
+        c.Fill = Math.Clamp(FillAmount, 0f, 1f);
+        c.Rotation = Rect.Rotation;
+        c.Origin = Rect.WorldPivot;
+        c.Effects = Effects;
+        if (Outline is { } o)
+        {
+            ref var l = ref list.Add(DrawKind.Outline);
+            l.Rect = rect;
+            l.Color = o.MultiplyAlpha(alpha);
+            l.Radius = radius;
+            l.Thickness = OutlineWidth * scale;
+            l.Rotation = Rect.Rotation;
+            l.Origin = Rect.WorldPivot;
+        }
+    }
+
+    public override bool HitTest(Vector2 point)
+    {
+        if (AlphaHitThreshold <= 0 || AlphaAt == null) return true;
+        var r = Rect.WorldRect;
+        float u = (point.X - r.X) / r.Width, v = (point.Y - r.Y) / r.Height;
+        return AlphaAt(u, v) >= AlphaHitThreshold;
+    }
+}
