@@ -1,0 +1,36 @@
+using System.Numerics;
+using Vocarium.Engine;
+
+namespace Vocarium.Raylib;
+
+/// <summary>
+/// Fits the fixed design surface into a window of any size: one uniform scale, centred, with bars
+/// on the two sides that are left over.
+/// </summary>
+public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY)
+{
+    public const float DesignWidth = 1280f;
+    public const float DesignHeight = 720f;
+
+    public static Letterbox For(int windowWidth, int windowHeight)
+    {
+        float w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
+        float scale = MathF.Min(w / DesignWidth, h / DesignHeight);
+        return new Letterbox(scale, (w - DesignWidth * scale) * 0.5f, (h - DesignHeight * scale) * 0.5f);
+    }
+
+    public Vector2 ToDesign(Vector2 window) => new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);
+
+    public Vector2 ToWindow(Vector2 design) => new(OffsetX + design.X * Scale, OffsetY + design.Y * Scale);
+
+    /// <summary>The design-space rectangle in whole window pixels, as a scissor box needs it.</summary>
+    public (int X, int Y, int Width, int Height) ToPixels(Rect design)
+    {
+        int x0 = (int)MathF.Round(OffsetX + design.X * Scale), y0 = (int)MathF.Round(OffsetY + design.Y * Scale);
+        int x1 = (int)MathF.Round(OffsetX + design.Right * Scale), y1 = (int)MathF.Round(OffsetY + design.Bottom * Scale);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The part of the window the design surface covers.</summary>
+    public Rect Viewport => new(OffsetX, OffsetY, DesignWidth * Scale, DesignHeight * Scale);
+}
