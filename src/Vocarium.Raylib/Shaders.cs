@@ -83,27 +83,35 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Pictures, whose textures are stored premultiplied; the tint is premultiplied here.</summary>
+    /// <summary>
+    /// Pictures, whose textures are stored premultiplied; the tint is premultiplied here. The quad
+    /// reaches one pixel past the picture and the outermost pixel fades by how much of it the
+    /// picture covers, so rotated pictures keep smooth edges without multisampling. uvMax is where
+    /// the picture ends on the right (its fill fraction).
+    /// </summary>
     public const string Sprite = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D texture0;
+        uniform float uvMax;
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
         #ifdef GREY
             t.rgb = vec3(dot(t.rgb, vec3(0.299, 0.587, 0.114)));
         #endif
-            finalColor = t * vec4(fragColor.rgb * fragColor.a, fragColor.a);
+            vec2 perPixel = max(fwidth(fragTexCoord), vec2(1e-6));
+            vec2 inside = min(fragTexCoord, vec2(uvMax, 1.0) - fragTexCoord) / perPixel;
+            float cover = clamp(min(inside.x, inside.y) + 0.5, 0.0, 1.0);
+            finalColor = t * vec4(fragColor.rgb * fragColor.a, fragColor.a) * cover;
         }
         """;
 
     /// <summary>
-    /// Signed-distance glyphs. The atlas stores 128 on the outline and 64 steps per atlas pixel;
-    /// the texel footprint of one screen pixel turns that into a one-pixel-wide antialiased edge at
-    /// every size.
+    /// Glyph coverage from a large atlas with mipmaps. The slight negative bias picks the sharper
+    /// mip level: at small sizes the default choice looks soft.
     /// </summary>
     public const string Text = """
         #version 330
@@ -113,10 +121,7 @@ internal static class Shaders
         uniform sampler2D texture0;
         void main()
         {
-            vec2 texel = fragTexCoord * vec2(textureSize(texture0, 0));
-            float atlasPerPixel = max(0.7071 * length(vec2(length(dFdx(texel)), length(dFdy(texel)))), 1e-4);
-            float dist = (texture(texture0, fragTexCoord).a - 128.0 / 255.0) * (255.0 / 64.0);
-            float a = clamp(dist / atlasPerPixel + 0.5, 0.0, 1.0) * fragColor.a;
+            float a = texture(texture0, fragTexCoord, -0.5).a * fragColor.a;
             finalColor = vec4(fragColor.rgb * a, a);
         }
         """;

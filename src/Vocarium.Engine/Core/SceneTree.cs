@@ -27,6 +27,7 @@ public sealed class SceneTree
     private readonly List<Component> destroyComponents = new();
     private static readonly Dictionary<Type, bool> OverridesUpdate = new();
     private string? pendingScene;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
 
     public SceneTree(EngineServices services)
     {
@@ -49,6 +50,25 @@ public sealed class SceneTree
     public string CurrentScene { get; private set; } = "";
     public string? PendingScene => pendingScene;
     public event Action<string>? SceneLoaded;
+
+    /// <summary>Runs an action on the main thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    private void RunPosted()
+    {
+        // Only what was posted before this frame began: work posted meanwhile waits a frame.
+        for (int n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Services.Log.Error($"posted work failed: {e}");
+            }
+        }
+    }
 
     public void RegisterScene(string name, Func<SceneTree, IReadOnlyList<Node>> builder) => scenes[name] = builder;
     public bool HasScene(string name) => scenes.ContainsKey(name);
@@ -266,6 +286,7 @@ public sealed class SceneTree
     public void Frame()
     {
         Services.Clock.Tick();
+        RunPosted();
         Events.Process(Input);
 
         componentSnapshot.Clear();

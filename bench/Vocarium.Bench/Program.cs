@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Vocarium.Bench.MenuFrameBenchmark).Assembly).Run(args);

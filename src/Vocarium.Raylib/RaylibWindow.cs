@@ -1,0 +1,237 @@
+using System.Numerics;
+using Raylib_cs;
+using Vocarium.Engine;
+using RL = Raylib_cs.Raylib;
+using EColor = Vocarium.Engine.Color;
+
+namespace Vocarium.Raylib;
+
+/// <summary>
+/// The desktop window. The fixed 1280x720 design surface is scaled uniformly to the window and
+/// centred, with bars in a darker tone of the background on the sides left over. The pointer is
+/// reported in design units. F11 is handled here: <see cref="Poll"/> toggles borderless fullscreen
+/// and still reports the key.
+/// </summary>
+/// <remarks>
+/// A frame is <see cref="Poll"/>, then the game's update, then <see cref="Render"/>; the devices
+/// are read while the previous frame is presented, so Poll sees what happened since then. All
+/// calls belong on the thread that created the window.
+/// </remarks>
+public sealed class RaylibWindow : IWindow
+{
+    private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
+
+    private readonly ILog log;
+    private readonly Painter painter;
+    private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
+    private RenderTexture2D frame;
+    private bool framed;
+    private bool disposed;
+
+    public RaylibWindow(string title, string fontPath, ILog log, int width = 1280, int height = 720)
+    {
+        this.log = log;
+        // The glyphs rasterise on a worker while the window and its context come up.
+        var fontTask = Task.Run<GlyphAtlas?>(() => GlyphAtlas.Rasterise(fontPath));
+        RaylibTrace.Quiet();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!RL.IsWindowReady())
+        {
+            fontTask.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+            throw new InvalidOperationException("could not open a window (no display, or no OpenGL 3.3)");
+        }
+        // Escape belongs to the game (back, pause), not to the library's quit.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        RL.SetWindowMinSize(320, 180);
+        try
+        {
+            painter = new Painter(log, fontTask);
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+    }
+
+    public bool ShouldClose => RL.WindowShouldClose();
+
+    /// <summary>The current fit of the design surface in the window, in render pixels.</summary>
+    public Letterbox Fit => Letterbox.For(RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    public void ToggleFullscreen()
+    {
+        // Borderless rather than exclusive: switching is instant and leaves the desktop's mode alone.
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="state"/> for a new frame: starts it with <see cref="InputState.BeginFrame"/>,
+    /// so anything a test wants to add goes in after this call.
+    /// </summary>
+    public void Poll(InputState state)
+    {
+        state.BeginFrame();
+        var fit = Fit;
+        Vector2 p = RL.GetTouchPointCount() > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+        // Mouse positions are in screen coordinates; the surface is fitted in render pixels.
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        if (sw > 0 && sh > 0) p *= new Vector2((float)RL.GetRenderWidth() / sw, (float)RL.GetRenderHeight() / sh);
+        state.PointerPosition = fit.ToDesign(p);
+        state.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        state.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        state.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        state.Wheel = RL.GetMouseWheelMove();
+
+        foreach (var (from, to) in Keys)
+        {
+            // Held keys that edit or move repeat, as in any text field.
+            bool repeats = to is Key.Backspace or Key.Left or Key.Right or Key.Up or Key.Down;
+            if (RL.IsKeyPressed(from) || (repeats && RL.IsKeyPressedRepeat(from))) state.PressKey(to);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.KpEnter)) state.PressKey(Key.Enter);
+        if (state.WasPressed(Key.F11)) ToggleFullscreen();
+
+        for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+        {
+            if (cp < 0x20 || (cp >= 0x7F && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
+            if (cp < 0x10000) state.Type((char)cp);
+            else state.Type(char.ConvertFromUtf32(cp));
+        }
+    }
+
+    public void Render(DrawList list, EColor clearColor)
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (w <= 0 || h <= 0)
+        {
+            // Minimised: keep the events flowing, draw nothing.
+            RL.BeginDrawing();
+            RL.EndDrawing();
+            return;
+        }
+        EnsureFrame(w, h);
+        var fit = Letterbox.For(w, h);
+        var commands = list.Commands;
+        painter.Prepare(commands);
+
+        // The frame is drawn into a texture and then copied to the window, so a screenshot can
+        // read back exactly what was last shown.
+        RL.BeginTextureMode(frame);
+        RL.ClearBackground(Painter.ToRaylib(Bars(clearColor)));
+        var view = fit.Viewport;
+        RL.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Painter.ToRaylib(Premultiplied(clearColor)));
+
+        // Nothing may spill onto the bars: the surface itself is the outermost clip.
+        clips.Clear();
+        var surface = fit.ToPixels(new Rect(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight));
+        clips.Push(surface);
+        RL.BeginScissorMode(surface.X, surface.Y, surface.Width, surface.Height);
+        painter.Begin(fit);
+        foreach (ref readonly var c in commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Rect: painter.Rect(c); break;
+                case DrawKind.Outline: painter.Outline(c); break;
+                case DrawKind.Shadow: painter.Shadow(c); break;
+                case DrawKind.Sprite: painter.Sprite(c); break;
+                case DrawKind.Text: painter.Text(c); break;
+                case DrawKind.PushClip: PushClip(fit.ToPixels(c.Rect)); break;
+                case DrawKind.PopClip: PopClip(); break;
+            }
+        }
+        painter.End();
+        RL.EndScissorMode();
+        RL.EndTextureMode();
+
+        RL.BeginDrawing();
+        // Render textures are stored bottom up, hence the negative source height.
+        RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.EndDrawing();
+        framed = true;
+    }
+
+    private void PushClip((int X, int Y, int Width, int Height) r)
+    {
+        var top = clips.Peek();
+        int x0 = Math.Max(r.X, top.X), y0 = Math.Max(r.Y, top.Y);
+        int x1 = Math.Min(r.X + r.Width, top.X + top.Width), y1 = Math.Min(r.Y + r.Height, top.Y + top.Height);
+        (int X, int Y, int Width, int Height) clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clips.Push(clip);
+        RL.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+    }
+
+    private void PopClip()
+    {
+        // The surface clip stays whatever the list does.
+        if (clips.Count > 1) clips.Pop();
+        var top = clips.Peek();
+        RL.BeginScissorMode(top.X, top.Y, top.Width, top.Height);
+    }
+
+    private void EnsureFrame(int w, int h)
+    {
+        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h) return;
+        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
+        frame = RL.LoadRenderTexture(w, h);
+        framed = false;
+    }
+
+    private static EColor Bars(EColor c)
+    {
+        static byte D(byte v) => (byte)(v * 0.82f);
+        return new EColor(D(c.R), D(c.G), D(c.B), 255);
+    }
+
+    private static EColor Premultiplied(EColor c)
+    {
+        static byte P(byte v, byte a) => (byte)((v * a + 127) / 255);
+        return new EColor(P(c.R, c.A), P(c.G, c.A), P(c.B, c.A), c.A);
+    }
+
+    /// <summary>Writes the last drawn frame, at window resolution, as a PNG file.</summary>
+    public void Screenshot(string path)
+    {
+        if (!framed || frame.Id == 0)
+        {
+            log.Warning($"window: no frame drawn yet, no screenshot written to {path}");
+            return;
+        }
+        string full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = RL.LoadImageFromTexture(frame.Texture);
+        RL.ImageFlipVertical(ref img);
+        // The frame is opaque; dropping alpha keeps viewers from showing a checkerboard anywhere.
+        RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        bool ok = RL.ExportImage(img, full);
+        RL.UnloadImage(img);
+        if (!ok) log.Error($"window: could not write the screenshot {full}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        painter.Dispose();
+        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
+        frame = default;
+        RL.CloseWindow();
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeys()
+    {
+        var keys = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left),
+            (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.Tab, Key.Tab),
+        };
+        for (int i = 0; i < 26; i++) keys.Add((KeyboardKey.A + i, Key.A + i));
+        return keys.ToArray();
+    }
+}

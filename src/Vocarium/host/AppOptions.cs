@@ -1,0 +1,107 @@
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>How one run of the app is set up: command-line options and the services it runs on.</summary>
+public sealed class AppOptions
+{
+    public const string PreferencesFile = "preferences.json";
+
+    /// <summary>The options of the running app; the host sets them before the first scene.</summary>
+    public static AppOptions Current { get; internal set; } = new();
+
+    public string DataDir { get; set; } = DefaultDataDir();
+    public string ResourcesDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    /// <summary>The device's language named in English, as the platform would report it.</summary>
+    public string? DeviceLanguage { get; set; }
+    public string? DeviceCountry { get; set; }
+    public bool Headless { get; set; }
+    public string? ScriptFile { get; set; }
+    public bool DebugLog { get; set; }
+    /// <summary>Print the time from process start to the first drawn menu frame, then quit.</summary>
+    public bool StartupProbe { get; set; }
+    public string FirstScene { get; set; } = MenuScene.Name;
+    public int? Seed { get; set; }
+
+    // Services; the host fills what is left null.
+    public IPreferenceStore? Prefs { get; set; }
+    public IAudioBackend? Audio { get; set; }
+    public ILinkOpener? Links { get; set; }
+    public IPlatform? Platform { get; set; }
+    public ILog? Log { get; set; }
+    public IFrameClock? Clock { get; set; }
+    public IAnalyticsClient? Analytics { get; set; }
+
+    /// <summary>The OS user data folder of the app, for example ~/.local/share/vocarium.</summary>
+    public static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "vocarium");
+    }
+
+    /// <summary>Parses the command line; returns an error line for a bad option.</summary>
+    public static (AppOptions? Options, string? Error, string? Command) Parse(string[] args)
+    {
+        var o = new AppOptions();
+        string? command = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Path.GetFullPath(Value() ?? throw Missing(a));
+                    break;
+                case "--device-language":
+                    o.DeviceLanguage = Value() ?? throw Missing(a);
+                    break;
+                case "--device-country":
+                    o.DeviceCountry = Value() ?? throw Missing(a);
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--script":
+                    o.ScriptFile = Value() ?? throw Missing(a);
+                    break;
+                case "--debug-log":
+                    o.DebugLog = true;
+                    break;
+                case "--startup-probe":
+                    o.StartupProbe = true;
+                    break;
+                case "--seed":
+                    o.Seed = int.TryParse(Value(), out int s) ? s : throw new ArgumentException("--seed needs a whole number");
+                    break;
+                case "-h" or "--help":
+                    return (null, null, "help");
+                default:
+                    if (a.StartsWith('-')) return (null, $"unknown option '{a}' (try --help)", null);
+                    command ??= a;
+                    break;
+            }
+        }
+        return (o, null, command);
+    }
+
+    private static ArgumentException Missing(string option) => new($"{option} needs a value");
+
+    public const string Usage = """
+        Vocarium: ten word games in five languages.
+
+        usage: Vocarium [options]
+          --data-dir DIR           where preferences and analytics are kept (default: the user data folder)
+          --device-language NAME   the device's language in English, e.g. Italian (default: from the system locale)
+          --device-country CC      the device's country code, e.g. ES (default: from the system locale)
+          --headless               no window; a fake clock advances 1/60 s per frame
+          --script FILE            run an automation script (see README)
+          --debug-log              show the on-screen debug log
+          --seed N                 seed the game's random draws
+        """;
+}

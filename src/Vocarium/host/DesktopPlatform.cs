@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Reflection;
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>The platform facts of a desktop run, read from the user's locale settings.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    public const string Package = "com.vocarium.wordgames";
+
+    public DesktopPlatform(string? deviceLanguage, string? deviceCountry)
+    {
+        var locale = LocaleName();
+        DeviceLanguageName = deviceLanguage ?? LanguageName(locale);
+        Country = deviceCountry ?? CountryOf(locale);
+        Version = typeof(DesktopPlatform).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+    }
+
+    public string DeviceLanguageName { get; }
+    public string Country { get; }
+    public string Version { get; }
+    public string PackageIdentifier => Package;
+    public bool ScreenMaySleep { get; set; } = true;
+
+    /// <summary>The first locale setting of LC_ALL, LC_MESSAGES and LANG, such as "es_ES.UTF-8".</summary>
+    internal static string LocaleName()
+    {
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = Environment.GetEnvironmentVariable(v);
+            if (!string.IsNullOrEmpty(value)) return value;
+        }
+        return CultureInfo.InstalledUICulture.Name.Replace('-', '_');
+    }
+
+    /// <summary>The language of a locale named in English ("Italian" for it_IT.UTF-8), "English" when unknown.</summary>
+    internal static string LanguageName(string locale)
+    {
+        string code = locale.Split('.', '@')[0].Split('_', '-')[0];
+        if (code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetter)) return "English";
+        try
+        {
+            var name = CultureInfo.GetCultureInfo(code).EnglishName;
+            return name.StartsWith("Unknown", StringComparison.Ordinal) ? "English" : name;
+        }
+        catch (CultureNotFoundException)
+        {
+            return "English";
+        }
+    }
+
+    /// <summary>The region of a locale ("ES" for es_ES.UTF-8), empty when it names none.</summary>
+    internal static string CountryOf(string locale)
+    {
+        var parts = locale.Split('.', '@')[0].Split('_', '-');
+        return parts.Length >= 2 && parts[1].Length == 2 && parts[1].All(char.IsAsciiLetter) ? parts[1].ToUpperInvariant() : "";
+    }
+}

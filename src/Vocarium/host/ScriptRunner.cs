@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text;
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>
+/// Drives the real app from a text script, one command a line ("#" starts a comment):
+/// click, key, type, wait, screenshot, expect-scene, expect-text, dump, quit.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly AppHost host;
+    private readonly TextWriter output;
+
+    public ScriptRunner(AppHost host, TextWriter output)
+    {
+        this.host = host;
+        this.output = output;
+    }
+
+    /// <summary>Set when a command said quit.</summary>
+    public bool Quit { get; private set; }
+
+    /// <summary>Runs the script; returns the process exit status (0 unless something failed).</summary>
+    public int Run(IEnumerable<string> lines)
+    {
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int space = line.IndexOf(' ');
+            string command = space < 0 ? line : line[..space];
+            string arg = space < 0 ? "" : line[(space + 1)..].Trim();
+            var error = Execute(command, arg);
+            if (error != null)
+            {
+                output.WriteLine($"script line {number}: {error}");
+                return 1;
+            }
+            if (Quit || host.ShouldClose) break;
+        }
+        return 0;
+    }
+
+    private string? Execute(string command, string arg)
+    {
+        switch (command)
+        {
+            case "click":
+                if (arg.Length == 0) return "click needs a name or path";
+                return host.Click(arg) ? null : $"click: no visible node '{arg}'";
+            case "key":
+                if (!TryKey(arg, out var key)) return $"key: unknown key '{arg}' (escape, f11, enter, backspace, space, a letter)";
+                host.PressKey(key);
+                return null;
+            case "type":
+                host.Type(arg);
+                return null;
+            case "wait":
+                if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || double.IsNaN(s) || s > 86400)
+                    return $"wait: '{arg}' is not a number of seconds";
+                host.Wait(s);
+                return null;
+            case "screenshot":
+                if (arg.Length == 0) return "screenshot needs a file name";
+                if (!host.HasWindow)
+                {
+                    output.WriteLine($"screenshot {arg}: skipped, there is no window in headless mode");
+                    return null;
+                }
+                host.Frame();
+                host.Screenshot(Path.GetFullPath(arg));
+                return null;
+            case "expect-scene":
+                return host.Tree.CurrentScene == arg ? null : $"expected scene '{arg}', the scene is '{host.Tree.CurrentScene}'";
+            case "expect-text":
+            {
+                int split = arg.IndexOf(' ');
+                if (split < 0) return "expect-text needs a name or path and a text";
+                string name = arg[..split], expected = arg[(split + 1)..];
+                var node = host.Tree.Find(name, visibleOnly: true);
+                if (node == null) return $"expect-text: no visible node '{name}'";
+                var actual = AppHost.TextOf(node);
+                return actual == expected ? null : $"expected '{name}' to show '{expected}', it shows '{actual ?? "(no text)"}'";
+            }
+            case "dump":
+                Dump();
+                return null;
+            case "quit":
+                Quit = true;
+                return null;
+            default:
+                return $"unknown command '{command}'";
+        }
+    }
+
+    private static bool TryKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 1 && char.IsAsciiLetter(name[0])) return Enum.TryParse(name.ToUpperInvariant(), out key);
+        return name.ToLowerInvariant() switch
+        {
+            "escape" or "esc" or "back" => (key = Key.Escape) != Key.None,
+            "f11" => (key = Key.F11) != Key.None,
+            "enter" or "return" => (key = Key.Enter) != Key.None,
+            "backspace" => (key = Key.Backspace) != Key.None,
+            "space" => (key = Key.Space) != Key.None,
+            "tab" => (key = Key.Tab) != Key.None,
+            _ => false,
+        };
+    }
+
+    private void Dump()
+    {
+        var sb = new StringBuilder();
+        foreach (var root in host.Tree.Roots) DumpNode(root, sb);
+        output.Write(sb.ToString());
+    }
+
+    private static void DumpNode(Node n, StringBuilder sb)
+    {
+        if (!n.ActiveInHierarchy || DrawBuilder.EffectiveAlpha(n) <= 0) return;
+        var r = n.Rect.WorldRect;
+        sb.Append(n.Path);
+        if (n.GetComponent<Text>() is { } t) sb.Append(" \"").Append(t.Value.Replace("\n", "\\n")).Append('"');
+        sb.Append(CultureInfo.InvariantCulture, $" [{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}]").Append('\n');
+        foreach (var c in n.Children) DumpNode(c, sb);
+    }
+}

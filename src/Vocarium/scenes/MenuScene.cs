@@ -1,0 +1,234 @@
+using System.Numerics;
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>The menu scene: the launcher's object (fade, rate window, debug log) and the menu itself.</summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+
+    /// <summary>The games of the list, in order, and the languages each is offered in.</summary>
+    public static VocariumGame[] Games()
+    {
+        LanguageCode[] all = [LanguageCode.EN, LanguageCode.ES, LanguageCode.IT, LanguageCode.FR, LanguageCode.PT];
+        var games = new List<VocariumGame>();
+        foreach (var g in Enum.GetValues<VocariumGames>())
+        {
+            if (g is VocariumGames.ComingSoon or VocariumGames.CrossPromotion) continue;
+            games.Add(new VocariumGame(g, g == VocariumGames.PhrasalVerbs ? [LanguageCode.EN] : all));
+        }
+        return games.ToArray();
+    }
+
+    public static IReadOnlyList<Node> Build(SceneTree tree)
+    {
+        var res = tree.Services.Resources;
+        var camera = new Node("Main Camera");
+        camera.AddComponent(new Camera { Background = Theme.Background });
+        var launcher = BuildLauncher(tree);
+        var menu = BuildMenu(tree, res);
+        return [camera, menu, launcher];
+    }
+
+    private static Node BuildLauncher(SceneTree tree)
+    {
+        var res = tree.Services.Resources;
+        var root = Ui.CanvasRoot("VOC_GameManager", 100);
+
+        var fades = Ui.Child(root, "Fades");
+        fades.Rect.Stretch();
+        fades.AddComponent(new Canvas { SortOrder = 100 });
+        var fade = Ui.Child(fades, "ChangeSceneFade");
+        fade.Rect.Stretch();
+        fade.AddComponent(new Image { Color = Theme.Background });
+        fade.AddComponent(new AnimationFunctions());
+        fade.AddComponent(new Engine.Animation()).Add(FadeClip());
+        fade.SetActive(false);
+
+        var rate = BuildRateWindow(root, res);
+
+        var debug = Ui.Child(root, "DebugObject");
+        debug.Rect.Place(0, 0, 12, 12, 520, 696, 0, 0);
+        var debugText = Ui.Child(debug, "Text");
+        debugText.Rect.Stretch();
+        var t = Ui.Label(debugText, "", 14, Theme.Muted, TextAlign.Left);
+        t.VAlign = TextVAlign.Top;
+        t.Wrap = false;
+
+        var manager = new VOC_GameManager
+        {
+            buttonClip_ = res.LoadSound("Sounds/button"),
+            bgMusicClip_ = res.LoadSound("Sounds/music"),
+            timeClickClip_ = res.LoadSound("Sounds/tick"),
+            OKClip_ = res.LoadSound("Sounds/ok"),
+            failClip_ = res.LoadSound("Sounds/fail"),
+            EndWinClip_ = res.LoadSound("Sounds/win"),
+            EndLoseClip_ = res.LoadSound("Sounds/lose"),
+            successClip_ = res.LoadSound("Sounds/success"),
+            buzzerClip_ = res.LoadSound("Sounds/buzzer"),
+            textsFile_ = "Texts/UITexts",
+            games_ = Games(),
+            gameButtonTemplate_ = GameButtonTemplate(res),
+            Fades = fades,
+            ChangeSceneFade = fade,
+            RateWindow = rate,
+            DebugObject = debug,
+            activateDebugTexts = AppOptions.Current.DebugLog,
+        };
+        debug.SetActive(manager.activateDebugTexts);
+        root.AddComponent(manager);
+        root.AddComponent(new FirebaseManager { Client = AppOptions.Current.Analytics! });
+        return root;
+    }
+
+    /// <summary>Covers the screen, loads the target scene under cover, then uncovers it.</summary>
+    internal static AnimationClip FadeClip() =>
+        new AnimationClip("Fade", 0.7f)
+            .Track("", Props.GraphicAlpha, new Curve(new Keyframe(0, 0), new Keyframe(0.3f, 1), new Keyframe(0.4f, 1), new Keyframe(0.7f, 0)))
+            .Event(0.32f, nameof(AnimationFunctions.GoToScene))
+            .Event(0.7f, nameof(AnimationFunctions.Desactivar));
+
+    private static Node BuildRateWindow(Node root, IResources res)
+    {
+        var window = Ui.Child(root, "RateWindow");
+        window.Rect.Stretch();
+        window.AddComponent(new Image { Color = Theme.Veil });
+        var panel = Ui.Child(window, "Panel");
+        panel.Rect.Place(0.5f, 0.5f, 0, 0, 560, 340);
+        Ui.Panel(panel, Theme.Panel);
+        var title = Ui.Child(panel, "Title");
+        title.Rect.Place(0.5f, 0, 0, 40, 500, 56, 0.5f, 0);
+        Ui.Label(title, "", Theme.Heading);
+        title.AddComponent(new SetText { textCode = "rate_title" });
+        var body = Ui.Child(panel, "Body");
+        body.Rect.Place(0.5f, 0, 0, 104, 480, 100, 0.5f, 0);
+        Ui.Label(body, "", Theme.Body, Theme.Muted);
+        body.AddComponent(new SetText { textCode = "rate_text" });
+        var buttons = Ui.Child(panel, "Buttons");
+        buttons.Rect.Place(0.5f, 1, 0, -32, 500, 64, 0.5f, 1);
+        buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
+        var later = Ui.Button(buttons, "PressCloseRateWindow", Color.Hex("#E9E6DF"), () => VOC_GameManager.Instance!.PressCloseRateWindow());
+        later.Rect.SetSize(220, 64);
+        Caption(later.Node, "rate_later", Theme.Ink);
+        var yes = Ui.Button(buttons, "PressYesRateWindow", Theme.Primary, () => VOC_GameManager.Instance!.PressYesRateWindow());
+        yes.Rect.SetSize(220, 64);
+        Caption(yes.Node, "rate_yes", Color.White);
+        return window;
+    }
+
+    private static void Caption(Node button, string code, Color color)
+    {
+        var label = Ui.Child(button, "Caption");
+        label.Rect.Stretch(12, 6, 12, 6);
+        Ui.BestFitLabel(label, "", 16, Theme.Body, color);
+        label.AddComponent(new SetText { textCode = code });
+    }
+
+    private static Template GameButtonTemplate(IResources res)
+    {
+        var defaultIcon = res.LoadSprite("Pictures/DefaultIcon");
+        return new Template("GameButton", () =>
+        {
+            var n = new Node("GameButton");
+            n.Rect.SetSize(200, 208);
+            var card = Ui.Panel(n, Theme.Panel);
+            var icon = Ui.Child(n, "gameIcon_");
+            icon.Rect.Place(0.5f, 0, 0, 18, 124, 124, 0.5f, 0);
+            var iconImage = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true, CornerRadius = 24 });
+            var name = Ui.Child(n, "Name");
+            name.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
+            Ui.BestFitLabel(name, "", 14, 24);
+            var nameText = name.AddComponent(new SetText());
+            var soon = Ui.Child(n, "comingSoonText_");
+            soon.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
+            Ui.BestFitLabel(soon, "", 14, 22, Theme.Muted);
+            soon.SetActive(false);
+            var script = n.AddComponent(new VOC_GameButtonScript { defaultIconSprite_ = defaultIcon, gameIcon_ = iconImage, comingSoonText_ = soon, nameText_ = nameText });
+            n.AddComponent(new Button { Target = card, OnClick = script.PressGameButton });
+            return n;
+        });
+    }
+
+    private static Node BuildMenu(SceneTree tree, IResources res)
+    {
+        var menu = Ui.CanvasRoot("Menu", 0);
+
+        var header = Ui.Child(menu, "Header");
+        header.Rect.Place(0, 0, 64, 36, 700, 100, 0, 0);
+        var logo = Ui.Child(header, "Logo");
+        logo.Rect.Place(0, 0.5f, 0, 0, 88, 88, 0, 0.5f);
+        logo.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Logo"), PreserveAspect = true, RaycastTarget = false });
+        var title = Ui.Child(header, "Title");
+        title.Rect.Place(0, 0, 108, 4, 560, 56, 0, 0);
+        Ui.Label(title, "", Theme.Title, Theme.Ink, TextAlign.Left);
+        title.AddComponent(new SetText { textCode = "menu_title" });
+        var subtitle = Ui.Child(header, "Subtitle");
+        subtitle.Rect.Place(0, 0, 110, 62, 560, 32, 0, 0);
+        Ui.Label(subtitle, "", Theme.Body, Theme.Muted, TextAlign.Left);
+        subtitle.AddComponent(new SetText { textCode = "menu_subtitle" });
+
+        var menuComponent = new Menu();
+        var android = Ui.Child(menu, "androidButtons_");
+        android.Rect.Place(1, 0, -64, 52, 3 * 72 + 2 * 16, 72, 1, 0);
+        android.AddComponent(new RowLayout { Spacing = new(16, 0) });
+        RoundIconButton(android, "PressRateButton", res.LoadSprite("Pictures/Rate"), menuComponent.PressRateButton);
+        RoundIconButton(android, "PressMoreGamesButton", res.LoadSprite("Pictures/MoreGames"), menuComponent.PressMoreGamesButton);
+        RoundIconButton(android, "PressSettingsButton", res.LoadSprite("Pictures/Settings"), menuComponent.PressSettingsButton);
+        var ios = Ui.Child(menu, "iOSButtons_");
+        ios.SetActive(false);
+
+        var scroll = Ui.Child(menu, "GamesScroll");
+        scroll.Rect.Place(0.5f, 0, 0, 160, 1200, 540, 0.5f, 0);
+        var container = Ui.Child(scroll, "gamesContainer_");
+        container.Rect.AnchorMin = new(0, 0);
+        container.Rect.AnchorMax = new(1, 0);
+        container.Rect.Pivot = new(0.5f, 0);
+        container.Rect.SizeDelta = new(0, 460);
+        container.AddComponent(new GridLayout { CellSize = new(200, 208), Columns = 5, Spacing = new(28, 28), Padding = new(0, 12, 0, 24), FitHeight = true });
+        var anim = container.AddComponent(new Engine.Animation { PlayOnEnable = false });
+        anim.Add(new AnimationClip("MenuStart", 0.55f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 0.94f), new Keyframe(0.55f, 1f)))
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.4f, 1)));
+        scroll.AddComponent(new ScrollView { Content = container });
+        scroll.AddComponent(new Image { Color = Color.Transparent });
+
+        var settings = BuildSettingsWindow(menu, res);
+
+        menuComponent.Settings = settings;
+        menuComponent.gamesContainer_ = container;
+        menuComponent.androidButtons_ = android;
+        menuComponent.iOSButtons_ = ios;
+        menu.AddComponent(menuComponent);
+        return menu;
+    }
+
+    private static void RoundIconButton(Node parent, string name, Sprite? icon, Action onClick)
+    {
+        var b = Ui.Button(parent, name, Theme.Panel, onClick, icon, 36);
+        b.Rect.SetSize(72, 72);
+        b.GetComponent<Image>()!.CornerRadius = 36;
+        b.GetComponent<Image>()!.Shadow = true;
+    }
+
+    /// <summary>The settings window: covers the menu and takes every touch while open.</summary>
+    private static Node BuildSettingsWindow(Node menu, IResources res)
+    {
+        var window = Ui.Child(menu, "Settings");
+        window.Rect.Stretch();
+        window.AddComponent(new Image { Color = Theme.Veil });
+        var panel = Ui.Child(window, "Panel");
+        panel.Rect.Place(0.5f, 0.5f, 0, 0, 640, 420);
+        Ui.Panel(panel, Theme.Panel);
+        var title = Ui.Child(panel, "Title");
+        title.Rect.Place(0.5f, 0, 0, 32, 560, 48, 0.5f, 0);
+        Ui.Label(title, "", Theme.Heading);
+        title.AddComponent(new SetText { textCode = "settings_title" });
+        var close = Ui.Button(panel, "PressCloseSettingButton", Color.Hex("#E9E6DF"), () => VOC_GameManager.Instance!.CloseSettings(),
+            res.LoadSprite("Pictures/Close"), 24);
+        close.Rect.Place(1, 0, -20, 20, 56, 56, 1, 0);
+        close.GetComponent<Image>()!.CornerRadius = 28;
+        window.SetActive(false);
+        return window;
+    }
+}

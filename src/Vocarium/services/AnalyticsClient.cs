@@ -1,0 +1,146 @@
+using System.Text.Json;
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailablePermission, UnavailableUpdating, UnavailableUpdaterequired, UnavailableOther }
+
+public enum LastFetchStatus { Success, Failure, Pending }
+
+public enum FetchFailureReason { Invalid, Throttled, Error }
+
+public readonly record struct FetchInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime ThrottledEndTime);
+
+public sealed class TokenReceivedEventArgs(string token) : EventArgs
+{
+    public string Token { get; } = token;
+}
+
+public sealed class MessageReceivedEventArgs(string from, string messageId) : EventArgs
+{
+    public string From { get; } = from;
+    public string MessageId { get; } = messageId;
+}
+
+/// <summary>
+/// The analytics, remote-settings and push-message service the app reports to. Completions of its
+/// asynchronous operations arrive on worker threads.
+/// </summary>
+public interface IAnalyticsClient
+{
+    Task<DependencyStatus> CheckAndFixDependenciesAsync();
+    void LogEvent(string name);
+    /// <summary>The standard select-content event with one parameter.</summary>
+    void LogSelectContent(string parameterName, string parameterValue);
+    Task FetchAsync(TimeSpan cacheExpiration);
+    FetchInfo Info { get; }
+    bool Activate();
+    string GetString(string key);
+    event EventHandler<TokenReceivedEventArgs>? TokenReceived;
+    event EventHandler<MessageReceivedEventArgs>? MessageReceived;
+}
+
+/// <summary>
+/// The service kept on this computer: events are appended as JSON lines to "analytics.jsonl" in the
+/// data folder and remote settings are read from "remote-config.json" there (absent: defaults).
+/// </summary>
+public sealed class LocalAnalyticsClient : IAnalyticsClient
+{
+    public const string EventsFile = "analytics.jsonl";
+    public const string RemoteConfigFile = "remote-config.json";
+
+    private readonly string dataDir;
+    private readonly ILog log;
+    private readonly Func<DateTime> now;
+    private readonly object gate = new();
+    private Dictionary<string, string> fetched = new(StringComparer.Ordinal);
+    private Dictionary<string, string> active = new(StringComparer.Ordinal);
+    private FetchInfo info = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, DateTime.MinValue);
+    private bool writeFailed;
+
+    public LocalAnalyticsClient(string dataDir, ILog log, Func<DateTime>? now = null)
+    {
+        this.dataDir = dataDir;
+        this.log = log;
+        this.now = now ?? (() => DateTime.UtcNow);
+    }
+
+    public DependencyStatus Status { get; init; } = DependencyStatus.Available;
+
+    public event EventHandler<TokenReceivedEventArgs>? TokenReceived;
+    public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => Status);
+
+    public void LogEvent(string name) => Append(name, "", "event");
+
+    public void LogSelectContent(string parameterName, string parameterValue) => Append(parameterName, parameterValue, "select_content");
+
+    private void Append(string name, string value, string form)
+    {
+        string line = JsonSerializer.Serialize(new { name, value, form, time = now().ToString("O") });
+        lock (gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                using var stream = new FileStream(Path.Combine(dataDir, EventsFile), FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var writer = new StreamWriter(stream);
+                writer.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Analytics never stop the game; say it once.
+                if (!writeFailed) log.Warning($"analytics: cannot write {EventsFile}: {e.Message}");
+                writeFailed = true;
+            }
+        }
+    }
+
+    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() =>
+    {
+        string path = Path.Combine(dataDir, RemoteConfigFile);
+        try
+        {
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (File.Exists(path))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            }
+            lock (gate)
+            {
+                fetched = values;
+                info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.MinValue);
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            lock (gate) info = new(LastFetchStatus.Failure, FetchFailureReason.Error, DateTime.MinValue);
+        }
+    });
+
+    public FetchInfo Info { get { lock (gate) return info; } }
+
+    public bool Activate()
+    {
+        lock (gate)
+        {
+            active = new Dictionary<string, string>(fetched, StringComparer.Ordinal);
+            return true;
+        }
+    }
+
+    public string GetString(string key)
+    {
+        lock (gate) return active.GetValueOrDefault(key, "");
+    }
+
+    /// <summary>Delivers a push token or message as the service would (tools and tests).</summary>
+    public void Deliver(string? token = null, (string From, string Id)? message = null)
+    {
+        if (token != null) TokenReceived?.Invoke(this, new TokenReceivedEventArgs(token));
+        if (message is { } m) MessageReceived?.Invoke(this, new MessageReceivedEventArgs(m.From, m.Id));
+    }
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Vocarium.Tests;
+
+/// <summary>The real app in a real window; needs a display (Xvfb in CI).</summary>
+[Collection("App")]
+public sealed class WindowTests
+{
+    internal static void SkipWithoutDisplay()
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Skip.IfNot(display, "window test skipped: no display (DISPLAY is unset); run the tests under xvfb-run");
+    }
+
+    /// <summary>Runs the app with a script in its own process; returns its exit status and output.</summary>
+    internal static (int Status, string Output) RunApp(string dataDir, string script, params string[] extra)
+    {
+        string scriptFile = Path.Combine(dataDir, "script.txt");
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(scriptFile, script);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vocarium.dll"));
+        foreach (var a in new[] { "--data-dir", dataDir, "--script", scriptFile }.Concat(extra)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new Xunit.Sdk.XunitException("the app did not finish its script within two minutes");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>How many distinct colours the picture has, and the share of the most common one.</summary>
+    internal static unsafe (int Width, int Height, int Colours, double TopShare) Inspect(string png)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            var colors = Raylib_cs.Raylib.LoadImageColors(image);
+            var counts = new Dictionary<int, int>();
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++)
+            {
+                var c = colors[i];
+                int key = (c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+            Raylib_cs.Raylib.UnloadImageColors(colors);
+            return (image.Width, image.Height, counts.Count, counts.Values.Max() / (double)n);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void The_menu_draws_in_a_window()
+    {
+        SkipWithoutDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-window", Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "menu.png");
+        var (status, output) = RunApp(dir, $"""
+            wait 1
+            expect-scene Menu
+            expect-text Hangman/Name Hangman
+            screenshot {shot}
+            quit
+            """, "--device-language", "English");
+        Assert.True(status == 0, output);
+        Assert.True(File.Exists(shot), output);
+        var (w, h, colours, top) = Inspect(shot);
+        Assert.Equal((1280, 720), (w, h));
+        // A blank or single-colour frame fails; the menu has cards, icons and text.
+        Assert.True(colours > 200, $"only {colours} colours");
+        Assert.InRange(top, 0.2, 0.95);
+    }
+}
