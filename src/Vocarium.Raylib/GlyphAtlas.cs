@@ -14,7 +14,7 @@ namespace Vocarium.Raylib;
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     /// <summary>Pixels per em in the atlas; large enough that scaling down is all that ever happens.</summary>
-    public const int BaseSize = 96;
+    public const int BaseSize = 128;
     // Gap around each glyph: mip levels average blocks of texels, and neighbours must not bleed in
     // until the text is far smaller than anyone reads.
     private const int Padding = 8;
@@ -83,8 +83,25 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
         }
         if (atlas.Data == null) throw new InvalidDataException($"could not build the glyph atlas of {fontPath}");
+        atlas = CoverageOnly(atlas);
         MipChain.Build(ref atlas);
         return new GlyphAtlas(metrics, table, atlas);
+    }
+
+    /// <summary>
+    /// The library's atlas is grey+alpha with the grey always white; one channel of coverage is
+    /// half the memory and half the upload.
+    /// </summary>
+    private static Image CoverageOnly(Image greyAlpha)
+    {
+        if (greyAlpha.Format != PixelFormat.UncompressedGrayAlpha) return greyAlpha;
+        int n = greyAlpha.Width * greyAlpha.Height;
+        var dst = (byte*)RL.MemAlloc((uint)n);
+        var src = (byte*)greyAlpha.Data;
+        for (int i = 0; i < n; i++) dst[i] = src[i * 2 + 1];
+        var coverage = new Image { Data = dst, Width = greyAlpha.Width, Height = greyAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        RL.UnloadImage(greyAlpha);
+        return coverage;
     }
 
     /// <summary>The atlas texture, uploaded on first use (render thread only).</summary>

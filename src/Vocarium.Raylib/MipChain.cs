@@ -12,13 +12,14 @@ namespace Vocarium.Raylib;
 /// </summary>
 internal static unsafe class MipChain
 {
-    /// <summary>Replaces <paramref name="image"/> (8-bit RGBA or grey+alpha, one level) by the same image with all its levels.</summary>
+    /// <summary>Replaces <paramref name="image"/> (8-bit RGBA, grey+alpha or grey, one level) by the same image with all its levels.</summary>
     public static void Build(ref Image image)
     {
         int channels = image.Format switch
         {
             PixelFormat.UncompressedR8G8B8A8 => 4,
             PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedGrayscale => 1,
             _ => 0,
         };
         if (channels == 0 || image.Mipmaps != 1 || image.Width < 1 || image.Height < 1) return;

@@ -110,7 +110,7 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Glyph coverage from a large atlas with mipmaps. The slight negative bias picks the sharper
+    /// Glyph coverage (one channel) from a large atlas with mipmaps. The slight negative bias picks the sharper
     /// mip level: at small sizes the default choice looks soft.
     /// </summary>
     public const string Text = """
@@ -121,7 +121,7 @@ internal static class Shaders
         uniform sampler2D texture0;
         void main()
         {
-            float a = texture(texture0, fragTexCoord, -0.5).a * fragColor.a;
+            float a = texture(texture0, fragTexCoord, -0.5).r * fragColor.a;
             finalColor = vec4(fragColor.rgb * a, a);
         }
         """;

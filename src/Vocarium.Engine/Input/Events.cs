@@ -118,7 +118,7 @@ public sealed class InputRouter
         for (; n != null; n = n.Parent)
         {
             if (n.IsDestroyed || !n.ActiveInHierarchy) return null;
-            foreach (var c in n.Components)
+            foreach (var c in n.components)
                 if (c is T t && c.IsActive) return t;
         }
         return null;

@@ -39,7 +39,7 @@ public sealed class DrawBuilder
     {
         if (!n.ActiveInHierarchy) return;
         bool mask = false;
-        foreach (var c in n.Components)
+        foreach (var c in n.components)
         {
             if (!c.IsActive) continue;
             if (c is CanvasGroup g)
@@ -57,7 +57,7 @@ public sealed class DrawBuilder
             else if (c is RectMask) mask = true;
         }
         if (alpha <= 0.001f && !blocks) return;
-        foreach (var c in n.Components)
+        foreach (var c in n.components)
         {
             if (c is not Graphic gr || !c.IsActive) continue;
             if (alpha > 0.001f) gr.Draw(List, alpha);
@@ -69,7 +69,7 @@ public sealed class DrawBuilder
             ref var push = ref List.Add(DrawKind.PushClip);
             push.Rect = clip;
         }
-        foreach (var child in n.Children) Walk(child, alpha, interactable, blocks, clip);
+        foreach (var child in n.children) Walk(child, alpha, interactable, blocks, clip);
         if (mask) List.Add(DrawKind.PopClip);
     }
 

@@ -28,7 +28,7 @@ public abstract class LayoutGroup : Component
     protected int ActiveChildren(List<Node> into)
     {
         into.Clear();
-        foreach (var c in Node.Children)
+        foreach (var c in Node.children)
             if (c.ActiveSelf && !c.IsDestroyed) into.Add(c);
         return into.Count;
     }

@@ -37,7 +37,7 @@ public static class PlaceholderGameScene
         var bar = Ui.Child(root, "TitleBar");
         bar.Rect.Place(0.5f, 0, 0, 24, 1232, 96, 0.5f, 0);
         Ui.Panel(bar, accent);
-        var home = Ui.Button(bar, "PressHomeButton", Theme.Panel, page.PressHomeButton, res.LoadSprite("Pictures/Home"), 36);
+        var home = Ui.Button(bar, "PressHomeButton", Theme.Panel, page.PressHomeButton, res.LoadSprite("Pictures/Home"), 36, accent);
         home.Rect.Place(0, 0.5f, 16, 0, 64, 64, 0, 0.5f);
         var title = Ui.Child(bar, "GameTitle");
         title.Rect.Place(0.5f, 0.5f, 0, 0, 800, 64);

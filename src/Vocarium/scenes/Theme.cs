@@ -70,7 +70,7 @@ public static class Ui
     }
 
     /// <summary>A rounded button named after the operation it calls.</summary>
-    public static Button Button(Node parent, string name, Color color, Action onClick, Sprite? icon = null, float iconSize = 0)
+    public static Button Button(Node parent, string name, Color color, Action onClick, Sprite? icon = null, float iconSize = 0, Color? iconTint = null)
     {
         var n = Child(parent, name);
         var image = Panel(n, color, Theme.ButtonRadius);
@@ -80,10 +80,11 @@ public static class Ui
             var i = Child(n, "Icon");
             float s = iconSize > 0 ? iconSize : 40;
             i.Rect.Place(0.5f, 0.5f, 0, 0, s, s);
-            i.AddComponent(new Image { Sprite = icon, RaycastTarget = false, PreserveAspect = true });
+            // Pictograms are white: dark ink on light buttons, white on coloured ones.
+            i.AddComponent(new Image { Sprite = icon, RaycastTarget = false, PreserveAspect = true, Color = iconTint ?? (IsLight(color) ? Theme.Ink : Color.White) });
         }
         return button;
     }
 
-    public static Vector2 V(float x, float y) => new(x, y);
+    public static bool IsLight(Color c) => c.R * 0.299f + c.G * 0.587f + c.B * 0.114f > 186;
 }
