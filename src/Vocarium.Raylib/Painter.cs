@@ -160,7 +160,6 @@ internal sealed unsafe class Painter : IDisposable
         var metrics = atlas.Metrics;
         var tex = atlas.Texture;
         Use(text);
-        Rlgl.SetTexture(tex.Id);
 
         // The atlas is rasterised at a pixel height of ascent + descent, not per em.
         float atlasPerEm = GlyphAtlas.BaseSize / (metrics.Ascent + metrics.Descent);
@@ -186,6 +185,8 @@ internal sealed unsafe class Painter : IDisposable
                 float gx = penX + (g.OffsetX - m) * k;
                 float gy = baseline + (g.OffsetY - atlasAscent - m) * k;
                 float gw = (src.Width + 2 * m) * k, gh = (src.Height + 2 * m) * k;
+                // Again per glyph: a batch flushed mid-line forgets its texture.
+                Rlgl.SetTexture(tex.Id);
                 Quad(new Vector2(gx, gy), 0, 0, gw, gh,
                     (src.X - m) / tw, (src.Y - m) / th, (src.X + src.Width + m) / tw, (src.Y + src.Height + m) / th,
                     c.Rotation, c.Origin, c.Color);

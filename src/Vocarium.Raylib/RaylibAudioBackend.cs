@@ -57,6 +57,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         try
         {
             RaylibTrace.Quiet();
+            AlsaErrors.Silence();
             RL.InitAudioDevice();
             if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
             log.Info(NoDeviceMessage);
@@ -78,7 +79,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return -1;
         }
         volume = MathF.Max(0, volume);
-        int id = nextVoice++;
         if (loop)
         {
             var music = RL.LoadMusicStream(clip.FilePath);
@@ -92,12 +92,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             RL.PlayMusicStream(music);
             // Fill the buffers now rather than a frame later.
             RL.UpdateMusicStream(music);
-            voices[id] = new Voice { Music = music, Streamed = true };
-            return id;
+            int streamed = nextVoice++;
+            voices[streamed] = new Voice { Music = music, Streamed = true };
+            return streamed;
         }
 
         var cs = SoundOf(clip);
         if (cs == null) return -1;
+        int id = nextVoice++;
         var voice = new Voice { Clip = cs };
         if (cs.User < 0)
         {

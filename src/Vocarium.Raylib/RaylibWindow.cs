@@ -19,7 +19,12 @@ namespace Vocarium.Raylib;
 /// </remarks>
 public sealed class RaylibWindow : IWindow
 {
-    private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeys();
+    private static readonly (KeyboardKey From, Key To)[] Repeating =
+    [
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+    ];
 
     private readonly ILog log;
     private readonly Painter painter;
@@ -38,7 +43,7 @@ public sealed class RaylibWindow : IWindow
         RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!RL.IsWindowReady())
         {
-            fontTask.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+            Discard(fontTask);
             throw new InvalidOperationException("could not open a window (no display, or no OpenGL 3.3)");
         }
         // Escape belongs to the game (back, pause), not to the library's quit.
@@ -51,10 +56,14 @@ public sealed class RaylibWindow : IWindow
         }
         catch
         {
+            Discard(fontTask);
             RL.CloseWindow();
             throw;
         }
     }
+
+    private static void Discard(Task<GlyphAtlas?> fontTask) =>
+        fontTask.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
 
     public bool ShouldClose => RL.WindowShouldClose();
 
@@ -85,13 +94,13 @@ public sealed class RaylibWindow : IWindow
         state.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
         state.Wheel = RL.GetMouseWheelMove();
 
-        foreach (var (from, to) in Keys)
-        {
-            // Held keys that edit or move repeat, as in any text field.
-            bool repeats = to is Key.Backspace or Key.Left or Key.Right or Key.Up or Key.Down;
-            if (RL.IsKeyPressed(from) || (repeats && RL.IsKeyPressedRepeat(from))) state.PressKey(to);
-        }
-        if (RL.IsKeyPressed(KeyboardKey.KpEnter)) state.PressKey(Key.Enter);
+        // The library's queue of presses, not its per-frame key states: a key pressed and released
+        // within one frame (a quick tap, or a synthetic key) would be missed by the states.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (Keys.TryGetValue((KeyboardKey)k, out var key)) state.PressKey(key);
+        // Held keys that edit or move repeat, as in any text field.
+        foreach (var (from, to) in Repeating)
+            if (RL.IsKeyPressedRepeat(from)) state.PressKey(to);
         if (state.WasPressed(Key.F11)) ToggleFullscreen();
 
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
@@ -222,16 +231,16 @@ public sealed class RaylibWindow : IWindow
         RL.CloseWindow();
     }
 
-    private static (KeyboardKey, Key)[] BuildKeys()
+    private static Dictionary<KeyboardKey, Key> BuildKeys()
     {
-        var keys = new List<(KeyboardKey, Key)>
+        var keys = new Dictionary<KeyboardKey, Key>
         {
-            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.Enter, Key.Enter),
-            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left),
-            (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-            (KeyboardKey.Tab, Key.Tab),
+            [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.F11] = Key.F11, [KeyboardKey.Enter] = Key.Enter,
+            [KeyboardKey.KpEnter] = Key.Enter, [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Space] = Key.Space,
+            [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up,
+            [KeyboardKey.Down] = Key.Down, [KeyboardKey.Tab] = Key.Tab,
         };
-        for (int i = 0; i < 26; i++) keys.Add((KeyboardKey.A + i, Key.A + i));
-        return keys.ToArray();
+        for (int i = 0; i < 26; i++) keys[KeyboardKey.A + i] = Key.A + i;
+        return keys;
     }
 }

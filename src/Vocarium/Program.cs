@@ -25,6 +25,8 @@ namespace Vocarium
                     Console.Error.WriteLine(error);
                     return 2;
                 }
+                if (command == "check-content")
+                    return ContentChecker.RunCommand(parsed.ResourcesDir, Console.Out);
                 if (command != null)
                 {
                     Console.Error.WriteLine($"unknown command '{command}' (try --help)");

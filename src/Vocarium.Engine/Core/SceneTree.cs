@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Vocarium.Engine;
 
+/// <summary>
+/// A fault the app cannot run past (such as an unusable text table): it stops start-up with its
+/// message instead of being logged and skipped like other component failures.
+/// </summary>
+public class FatalAppException(string message) : Exception(message);
+
 /// <summary>Components with per-frame work in the animation phase (clips, tweens).</summary>
 public interface IAnimated
 {
@@ -72,6 +78,7 @@ public sealed class SceneTree
 
     public void RegisterScene(string name, Func<SceneTree, IReadOnlyList<Node>> builder) => scenes[name] = builder;
     public bool HasScene(string name) => scenes.ContainsKey(name);
+    public IEnumerable<string> SceneNames => scenes.Keys;
 
     /// <summary>Loads the scene at the end of this frame.</summary>
     public void LoadScene(string name)
@@ -274,7 +281,7 @@ public sealed class SceneTree
         {
             a();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not FatalAppException)
         {
             Services.Log.Error($"{phase} of {c.GetType().Name} on {c.Node.Path} failed: {e}");
         }

@@ -23,7 +23,7 @@ public sealed class VOC_GameButtonScript : Component
         gameIconSprite_ = Services.Resources.LoadSprite("GameIcons/" + game) ?? defaultIconSprite_;
         if (gameIcon_ != null) gameIcon_.Sprite = gameIconSprite_;
         comingSoonText_?.SetActive(false);
-        nameText_?.SetCode("game_" + game);
+        nameText_?.SetCode(TextCodes.GameName(game));
     }
 
     public void InitializeFakeButton(Sprite? image)

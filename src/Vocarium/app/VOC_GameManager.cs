@@ -106,13 +106,7 @@ public sealed class VOC_GameManager : Component
         if (Prefs.GetInt(PPE_gameLaunched) == 0) ResetSavedPreferences();
         LoadSavedPreferences();
         SetLinks();
-        endMessages_ =
-        [
-            ["levelcompleted_a1", "levelcompleted_a2", "levelcompleted_a3"],
-            ["levelcompleted_b1", "levelcompleted_b2", "levelcompleted_b3"],
-            ["levelcompleted_c1", "levelcompleted_c2", "levelcompleted_c3"],
-            ["levelcompleted_d1"],
-        ];
+        endMessages_ = TextCodes.EndMessages.Select(band => band.ToArray()).ToArray();
         RateWindow?.SetActive(false);
     }
 

@@ -58,6 +58,9 @@ public sealed class AppOptions
                 case "--data-dir":
                     o.DataDir = Path.GetFullPath(Value() ?? throw Missing(a));
                     break;
+                case "--resources":
+                    o.ResourcesDir = Path.GetFullPath(Value() ?? throw Missing(a));
+                    break;
                 case "--device-language":
                     o.DeviceLanguage = Value() ?? throw Missing(a);
                     break;
@@ -103,5 +106,10 @@ public sealed class AppOptions
           --script FILE            run an automation script (see README)
           --debug-log              show the on-screen debug log
           --seed N                 seed the game's random draws
+          --resources DIR          read the content from DIR instead of the shipped resources
+          --startup-probe          print the time to the first drawn frame and quit
+
+        commands:
+          check-content            check every content file and print one line per problem
         """;
 }

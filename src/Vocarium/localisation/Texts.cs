@@ -17,7 +17,7 @@ public enum LanguageCode
 }
 
 /// <summary>A localisation table that breaks the table's rules; start-up cannot go on without one.</summary>
-public sealed class TextTableException : Exception
+public sealed class TextTableException : Vocarium.Engine.FatalAppException
 {
     public TextTableException(string file, int line, string fault)
         : base(line > 0 ? $"{file}:{line}: {fault}" : $"{file}: {fault}")
@@ -143,7 +143,7 @@ public sealed class GameTextsContainer : Vocarium.Engine.Component
         if (Instance != null) return;
         Instance = this;
         var path = VOC_GameManager.Instance!.textsFile_;
-        var data = Services.Resources.LoadText(path) ?? throw new TextTableException(path, 0, "the localisation table is missing or unreadable");
-        texts_ = new Texts(data, path);
+        var data = Services.Resources.LoadText(path) ?? throw new TextTableException(path + ".csv", 0, "the localisation table is missing or unreadable");
+        texts_ = new Texts(data, path + ".csv");
     }
 }

@@ -1,0 +1,294 @@
+using System.Globalization;
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>One problem of a content file: where it is and what is wrong, in words a content author can act on.</summary>
+public sealed record ContentProblem(string File, int Line, bool IsError, string Message)
+{
+    public override string ToString() =>
+        $"{File}{(Line > 0 ? ":" + Line.ToString(CultureInfo.InvariantCulture) : "")}: {(IsError ? "error" : "warning")}: {Message}";
+}
+
+/// <summary>
+/// Reads every shipped content resource and reports what the game would trip over: the text
+/// table, the question and sayings files, and characters the font cannot draw.
+/// </summary>
+public sealed class ContentChecker
+{
+    public const string QuestionsFolder = "Questions";
+    public const string SayingsFolder = "Sayings";
+    public const string TextsFile = "Texts/UITexts.csv";
+
+    private readonly string root;
+    private readonly List<ContentProblem> problems = new();
+    private int files;
+
+    public ContentChecker(string resourcesRoot) => root = resourcesRoot;
+
+    public IReadOnlyList<ContentProblem> Problems => problems;
+    public int Files => files;
+    public int Errors => problems.Count(p => p.IsError);
+
+    /// <summary>Codes the scenes and the code ask for; null skips that check (the table is too broken to start the app).</summary>
+    public Func<IEnumerable<string>>? UsedCodes { get; init; }
+
+    private void Error(string file, int line, string message) => problems.Add(new(file, line, true, message));
+    private void Warn(string file, int line, string message) => problems.Add(new(file, line, false, message));
+
+    private string Rel(string path) => Path.GetRelativePath(root, path).Replace('\\', '/');
+
+    public ContentChecker Run()
+    {
+        CheckTextTable();
+        foreach (var file in Files_(QuestionsFolder)) CheckQuestions(file);
+        foreach (var file in Files_(SayingsFolder)) CheckSayings(file);
+        CheckFontCoverage();
+        return this;
+    }
+
+    private IEnumerable<string> Files_(string folder)
+    {
+        var dir = Path.Combine(root, folder);
+        return Directory.Exists(dir) ? Directory.GetFiles(dir, "*.csv", SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [];
+    }
+
+    private string? ReadFile(string path)
+    {
+        files++;
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error(Rel(path), 0, $"cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    // ---- the text table ----------------------------------------------------------------------
+
+    private void CheckTextTable()
+    {
+        string path = Path.Combine(root, TextsFile);
+        if (!File.Exists(path))
+        {
+            Error(TextsFile, 0, "the text table is missing");
+            return;
+        }
+        var data = ReadFile(path);
+        if (data == null) return;
+        Texts table;
+        try
+        {
+            table = new Texts(data, TextsFile);
+        }
+        catch (TextTableException e)
+        {
+            Error(TextsFile, e.Line, e.Fault);
+            return;
+        }
+
+        var lines = CSVReader.SplitLines(data);
+        var header = CSVReader.SplitFields(lines[0]);
+        var codeLines = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var fields = CSVReader.SplitFields(lines[i]);
+            if (fields[0].Length == 0)
+            {
+                if (lines[i].Trim(',', ' ').Length > 0) Warn(TextsFile, i + 1, "the line starts with an empty code and is ignored");
+                continue;
+            }
+            string code = CSVReader.Clean(fields[0]);
+            codeLines[code] = i + 1;
+            if (fields.Length > header.Length) Error(TextsFile, i + 1, $"the row has {fields.Length} cells, the header {header.Length} (a comma inside a text needs double quotes around it)");
+            for (int j = 1; j < Math.Min(header.Length, fields.Length); j++)
+            {
+                string cell = CSVReader.Clean(fields[j]);
+                if (cell.Trim().Length == 0) Error(TextsFile, i + 1, $"code '{code}' has no {header[j]} text");
+                else if (cell != cell.Trim()) Warn(TextsFile, i + 1, $"code '{code}' in {header[j]} starts or ends with a space");
+                if (fields[j].Trim('"').Contains('"')) Error(TextsFile, i + 1, $"code '{code}' in {header[j]} holds a double quote; quotes only wrap a text that holds a comma");
+            }
+        }
+
+        if (UsedCodes == null) return;
+        IEnumerable<string> used;
+        try
+        {
+            used = UsedCodes().Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Error(TextsFile, 0, $"could not collect the codes the scenes use: {e.Message}");
+            return;
+        }
+        foreach (var code in used)
+            if (!codeLines.ContainsKey(code))
+                Error(TextsFile, 0, $"code '{code}' is used by the app but the table has no row for it");
+    }
+
+    // ---- question files ----------------------------------------------------------------------
+
+    private void CheckQuestions(string path)
+    {
+        string rel = Rel(path);
+        var data = ReadFile(path);
+        if (data == null) return;
+        var lines = CSVReader.SplitLines(data);
+        if (lines.Length < 2)
+        {
+            Error(rel, 1, "the file needs a line break after its last question, or it yields no questions at all");
+            return;
+        }
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        int questions = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int n = i + 1;
+            var fields = CSVReader.SplitFields(lines[i]);
+            if (fields[0].Length == 0)
+            {
+                if (lines[i].Trim(',', ' ').Length > 0) Warn(rel, n, "the line starts with a comma and is ignored");
+                continue;
+            }
+            questions++;
+            foreach (var f in fields)
+                if (f.Trim('"').Contains('"'))
+                    Error(rel, n, $"field '{f}' holds a double quote; quotes only wrap a field that holds a comma");
+            var clean = fields.Select(CSVReader.Clean).ToList();
+            string question = clean[0];
+            if (question.Trim().Length == 0) Error(rel, n, "the question is empty");
+            int last = clean.Count - 1;
+            while (last > 0 && clean[last].Length == 0) last--;
+            var answers = clean.GetRange(1, last).ToList();
+            if (answers.Count < 2) Error(rel, n, $"'{question}' has {answers.Count} answer{(answers.Count == 1 ? "" : "s")}; a question needs two to four");
+            else if (answers.Count > 4) Error(rel, n, $"'{question}' has {answers.Count} answers; there are only four answer buttons");
+            for (int a = 0; a < answers.Count; a++)
+                if (answers[a].Trim().Length == 0) Error(rel, n, $"'{question}' has an empty answer in place {a + 1} (empty fields may only stand at the end of a row)");
+            var dup = answers.Where(a => a.Length > 0).GroupBy(a => a.Trim(), StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
+            if (dup != null) Error(rel, n, $"'{question}' has the answer '{dup.Key}' twice");
+            string key = question.Trim().ToLowerInvariant();
+            if (seen.TryGetValue(key, out int first)) Error(rel, n, $"'{question}' is the same question as line {first}");
+            else seen[key] = n;
+        }
+        if (questions == 0) Error(rel, 0, "the file holds no question");
+    }
+
+    // ---- sayings files -----------------------------------------------------------------------
+
+    private void CheckSayings(string path)
+    {
+        string rel = Rel(path);
+        var data = ReadFile(path);
+        if (data == null) return;
+        var lines = CSVReader.SplitLines(data);
+        int sayings = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var entries = CSVReader.ReadSayings(lines[i]);
+            if (entries.Count == 0)
+            {
+                if (lines[i].Trim().Length > 0) Warn(rel, i + 1, "the line has no word and is ignored");
+                continue;
+            }
+            sayings++;
+            int words = entries[0].Count - 1;
+            if (words < 3) Error(rel, i + 1, $"'{entries[0][0]}' has {words} word{(words == 1 ? "" : "s")}; a saying needs at least three");
+        }
+        if (sayings == 0) Error(rel, 0, "the file holds no saying");
+    }
+
+    // ---- font coverage -----------------------------------------------------------------------
+
+    private void CheckFontCoverage()
+    {
+        string fontPath = Path.Combine(root, AppHost.FontResource);
+        if (!File.Exists(fontPath))
+        {
+            Error(AppHost.FontResource, 0, "the font is missing");
+            return;
+        }
+        var font = TrueTypeMetrics.FromFile(fontPath);
+        var textFiles = Directory.GetFiles(root, "*.*", SearchOption.AllDirectories)
+            .Where(f => f.EndsWith(".csv", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".txt", StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal);
+        foreach (var file in textFiles)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            var reported = new HashSet<int>();
+            int line = 1;
+            for (int i = 0; i < text.Length; i++)
+            {
+                char c = text[i];
+                if (c == '\n') { line++; continue; }
+                if (c is '\r' or '\t' or '\uFEFF') continue;
+                int cp = c;
+                if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
+                if (font.HasGlyph(cp) || !reported.Add(cp)) continue;
+                Error(Rel(file), line, $"character U+{cp:X4} '{char.ConvertFromUtf32(cp)}' has no glyph in {AppHost.FontResource}");
+            }
+        }
+    }
+
+    /// <summary>The codes the app's scenes and code ask for, found by building every scene headless.</summary>
+    public static IEnumerable<string> CollectUsedCodes(string resourcesRoot)
+    {
+        var codes = new HashSet<string>(StringComparer.Ordinal);
+        var clock = new ManualClock();
+        var options = new AppOptions
+        {
+            Headless = true,
+            ResourcesDir = resourcesRoot,
+            DataDir = Path.Combine(Path.GetTempPath(), "vocarium-check-" + Environment.ProcessId),
+            Prefs = new MemoryPreferenceStore(),
+            Clock = clock,
+            Audio = new SilentAudioBackend(clock),
+            Links = new RecordingLinkOpener(),
+            Platform = new StaticPlatform(),
+            Log = new MemoryLog(),
+        };
+        try
+        {
+            using var host = new AppHost(options);
+            codes.UnionWith(TextCodes.AskedByCode());
+            foreach (var scene in host.Tree.SceneNames.ToArray())
+            {
+                host.Tree.LoadScene(scene);
+                host.Frames(3);
+                foreach (var root in host.Tree.Roots) Collect(root, codes);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(options.DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return codes;
+    }
+
+    private static void Collect(Node n, HashSet<string> codes)
+    {
+        foreach (var c in n.Components)
+            if (c is SetText { textCode.Length: > 0 } t) codes.Add(t.textCode);
+        foreach (var child in n.Children) Collect(child, codes);
+    }
+
+    /// <summary>The command: prints one line per problem and a summary; 1 when there is an error.</summary>
+    public static int RunCommand(string resourcesRoot, TextWriter output)
+    {
+        var checker = new ContentChecker(resourcesRoot) { UsedCodes = () => CollectUsedCodes(resourcesRoot) }.Run();
+        foreach (var p in checker.Problems) output.WriteLine(p);
+        int warnings = checker.Problems.Count - checker.Errors;
+        output.WriteLine($"check-content: {checker.Errors} error{(checker.Errors == 1 ? "" : "s")}, {warnings} warning{(warnings == 1 ? "" : "s")} in {checker.Files} files");
+        return checker.Errors > 0 ? 1 : 0;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Vocarium;
+
+/// <summary>Text codes that code asks for directly (scenes name theirs on their own texts).</summary>
+public static class TextCodes
+{
+    public const string Record = "record";
+    public const string GamePrefix = "game_";
+
+    /// <summary>The end-message keys by score band, lowest band first.</summary>
+    public static readonly string[][] EndMessages =
+    [
+        ["levelcompleted_a1", "levelcompleted_a2", "levelcompleted_a3"],
+        ["levelcompleted_b1", "levelcompleted_b2", "levelcompleted_b3"],
+        ["levelcompleted_c1", "levelcompleted_c2", "levelcompleted_c3"],
+        ["levelcompleted_d1"],
+    ];
+
+    public static string GameName(VocariumGames game) => GamePrefix + game;
+
+    /// <summary>Every code that code (not a scene) may ask for.</summary>
+    public static IEnumerable<string> AskedByCode()
+    {
+        yield return Record;
+        foreach (var band in EndMessages)
+            foreach (var key in band) yield return key;
+        foreach (var game in Enum.GetValues<VocariumGames>())
+            if (game is not (VocariumGames.ComingSoon or VocariumGames.CrossPromotion)) yield return GameName(game);
+        if (AppSettings.Current.CrossPromoName.Length > 0) yield return AppSettings.Current.CrossPromoName;
+    }
+}
