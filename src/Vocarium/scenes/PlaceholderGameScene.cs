@@ -57,17 +57,3 @@ public static class PlaceholderGameScene
         return [camera, root];
     }
 }
-
-/// <summary>The registry of every scene of the app.</summary>
-public static class Scenes
-{
-    public static void RegisterAll(SceneTree tree)
-    {
-        tree.RegisterScene(MenuScene.Name, MenuScene.Build);
-        foreach (var game in Enum.GetValues<VocariumGames>())
-        {
-            if (game is VocariumGames.ComingSoon or VocariumGames.CrossPromotion) continue;
-            tree.RegisterScene(game.ToString(), t => PlaceholderGameScene.Build(t, game));
-        }
-    }
-}

@@ -1,0 +1,23 @@
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>The registry of every scene of the app.</summary>
+public static class Scenes
+{
+    public static void RegisterAll(SceneTree tree)
+    {
+        tree.RegisterScene(MenuScene.Name, MenuScene.Build);
+        foreach (var game in Enum.GetValues<VocariumGames>())
+        {
+            if (game is VocariumGames.ComingSoon or VocariumGames.CrossPromotion) continue;
+            tree.RegisterScene(game.ToString(), t => PlaceholderGameScene.Build(t, game));
+        }
+        // Games that have their own scene replace their placeholder page.
+        RegisterGames(tree);
+    }
+
+    private static void RegisterGames(SceneTree tree)
+    {
+    }
+}
