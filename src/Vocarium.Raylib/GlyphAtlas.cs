@@ -13,7 +13,10 @@ namespace Vocarium.Raylib;
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    /// <summary>Pixels per em in the atlas; large enough that scaling down is all that ever happens.</summary>
+    /// <summary>
+    /// The height from ascender to descender, in atlas pixels, that glyphs are rasterised at (the
+    /// library sizes fonts that way, not per em). Large enough that text is seldom scaled up.
+    /// </summary>
     public const int BaseSize = 128;
     // Gap around each glyph: mip levels average blocks of texels, and neighbours must not bleed in
     // until the text is far smaller than anyone reads.

@@ -363,7 +363,7 @@ internal sealed unsafe class Painter : IDisposable
             }
             catch (Exception)
             {
-                // Already reported nowhere; nothing to free.
+                // It never loaded, so there is nothing to free.
             }
         }
         RL.UnloadShader(shape);

@@ -36,6 +36,7 @@ public sealed class RaylibWindow : IWindow
     public RaylibWindow(string title, string fontPath, ILog log, int width = 1280, int height = 720)
     {
         this.log = log;
+        DisplayCheck.EnsureAvailable();
         // The glyphs rasterise on a worker while the window and its context come up.
         var fontTask = Task.Run<GlyphAtlas?>(() => GlyphAtlas.Rasterise(fontPath));
         RaylibTrace.Quiet();

@@ -76,8 +76,10 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Resumes the routines due this frame (or those waiting for its end).</summary>
-    public void Resume(bool endOfFrame)
+    /// <summary>Resumes the routines due in this pass; true when any ran.</summary>
+    public bool Resume(bool endOfFrame)
     {
+        bool any = false;
         snapshot.Clear();
         snapshot.AddRange(routines);
         long frame = clock.FrameCount;
@@ -88,9 +90,11 @@ public sealed class RoutineScheduler
             if (r.atEndOfFrame != endOfFrame) continue;
             if (!endOfFrame && r.startedFrame == frame) continue;
             if (!Ready(r)) continue;
+            any = true;
             Step(r);
         }
         routines.RemoveAll(static r => r.IsDone);
+        return any;
     }
 
     private bool Ready(Routine r)

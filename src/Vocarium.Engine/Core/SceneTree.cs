@@ -346,7 +346,8 @@ public sealed class SceneTree
         }
 
         Layout();
-        Routines.Resume(endOfFrame: true);
+        // What end-of-frame routines move is drawn this frame, not one frame late.
+        if (Routines.Resume(endOfFrame: true)) Layout();
         Draw.Build(OrderedRoots());
         EndFrame();
     }
@@ -364,12 +365,15 @@ public sealed class SceneTree
     private static void LayoutChildren(Node n)
     {
         if (!n.ActiveInHierarchy) return;
-        foreach (var c in n.components)
-            if (c is LayoutGroup g && c.enabledCalled) g.Apply();
-        foreach (var c in n.components)
-            if (c is ILayoutElement e && c.enabledCalled) e.OnLayout();
-        foreach (var child in n.children)
+        // By index: a layout callback that adds a component or child must not break the pass.
+        var components = n.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup g && g.enabledCalled) g.Apply();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutElement e && components[i].enabledCalled) e.OnLayout();
+        for (int i = 0; i < n.children.Count; i++)
         {
+            var child = n.children[i];
             if (!child.ActiveInHierarchy) continue;
             child.Rect.Compute(n.Rect);
             LayoutChildren(child);

@@ -39,6 +39,8 @@ public sealed class Image : Graphic
     public float OutlineWidth { get; set; } = 2f;
     /// <summary>Touches hit only where the picture's opacity is at least this (0: the whole rectangle).</summary>
     public float AlphaHitThreshold { get; set; }
+    /// <summary>A plain shape shows its fill by shrinking its width, so a bar keeps its round ends.</summary>
+    public bool FillByWidth { get; set; }
     /// <summary>Decoded opacity of the picture, supplied by whoever needs <see cref="AlphaHitThreshold"/>.</summary>
     public Func<float, float, float>? AlphaAt { get; set; }
 
@@ -51,6 +53,13 @@ public sealed class Image : Graphic
             float s = MathF.Min(rect.Width / Sprite.Width, rect.Height / Sprite.Height);
             float w = Sprite.Width * s, h = Sprite.Height * s;
             rect = new Rect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        float fillAmount = Math.Clamp(FillAmount, 0f, 1f);
+        if (FillByWidth && Sprite == null)
+        {
+            if (fillAmount <= 0) return;
+            rect = rect with { Width = rect.Width * fillAmount };
+            fillAmount = 1f;
         }
         float scale = MathF.Min(Rect.WorldScale.X, Rect.WorldScale.Y);
         float radius = MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
@@ -69,7 +78,7 @@ public sealed class Image : Graphic
         c.Color = Color.MultiplyAlpha(alpha);
         c.Radius = radius;
         c.Sprite = Sprite;
-        c.Fill = Math.Clamp(FillAmount, 0f, 1f);
+        c.Fill = fillAmount;
         c.Rotation = Rect.Rotation;
         c.Origin = Rect.WorldPivot;
         c.Effects = Effects;

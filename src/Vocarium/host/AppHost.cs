@@ -69,6 +69,12 @@ public sealed class AppHost : IDisposable
         AudioManager.Instance = null;
         GameTextsContainer.Instance = null;
         FirebaseManager.Instance = null;
+        AN_GameManager.Instance = null;
+        DE_GameManager.Instance = null;
+        SY_GameManager.Instance = null;
+        GR_GameManager.Instance = null;
+        PR_GameManager.Instance = null;
+        PV_GameManager.Instance = null;
     }
 
     /// <summary>Runs one frame: devices (or the script's input), the tree, the drawing.</summary>
@@ -86,10 +92,11 @@ public sealed class AppHost : IDisposable
         }
         foreach (var k in scripted.KeysPressed) input.PressKey(k);
         if (scripted.HasTypedText) input.Type(scripted.TypedText);
+        // The window handles a real F11 itself; one from the script is passed on here.
+        if (scripted.WasPressed(Key.F11)) window?.ToggleFullscreen();
         scripted.BeginFrame();
         scriptedPointer = false;
 
-        if (input.WasPressed(Key.F11)) window?.ToggleFullscreen();
         Tree.Frame();
         Services.Audio.Update();
         window?.Render(Tree.DrawList, Tree.ClearColor);

@@ -19,5 +19,7 @@ public static class Scenes
 
     private static void RegisterGames(SceneTree tree)
     {
+        foreach (var quiz in QuizScene.Quizzes)
+            tree.RegisterScene(quiz.ToString(), t => QuizScene.Build(t, quiz));
     }
 }

@@ -1,0 +1,103 @@
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>
+/// The multiple-choice quiz: a question with up to four answers in random order; a right answer
+/// scores and brings the next question, a wrong one or the end of the time ends the game.
+/// The six quizzes differ only in their label, keys and files.
+/// </summary>
+public abstract class QuizGameManager : GameLifecycle
+{
+    public Text? questionText_;
+    public Answer[] answers_ = [];
+    public Canvas? gamePanelCanvas;
+
+    public List<QuestionAnswer> games_ = new();
+    private int visible_;
+
+    protected override int ContentCount => games_.Count;
+
+    protected override void LoadContent(string data) => QADataLoader.LoadData(data, out games_);
+
+    protected override void FillGame()
+    {
+        var q = games_[gameIndex_];
+        if (questionText_ != null) questionText_.Value = q.question_;
+        int n = Math.Min(q.answers_.Length, answers_.Length);
+        visible_ = n;
+        for (int i = 0; i < answers_.Length; i++) answers_[i].SetActive(i < n);
+
+        // A generator of its own per question, seeded from the clock.
+        var random = new Random(unchecked((int)(Clock.Time * 1000) ^ Environment.TickCount));
+        var order = new int[n];
+        for (int i = 0; i < n; i++) order[i] = i;
+        for (int i = 0; i < n - 1; i++)
+        {
+            int j = random.Next(i, n);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = answers_[i];
+            a.SetColor(AnswerColor.BLUE);
+            if (a.text_ != null) a.text_.BestFit = true;
+            a.SetAnswer(q.answers_[order[i]]);
+            a.isCorrect_ = order[i] == 0;
+        }
+    }
+
+    /// <summary>Every visible answer takes the size that the longest one fits at.</summary>
+    protected override void FinishLayout()
+    {
+        int size = 500;
+        for (int i = 0; i < visible_; i++)
+            if (answers_[i].text_ is { } t) size = Math.Min(size, t.ChosenSize);
+        float scale = gamePanelCanvas?.ScaleFactor ?? 1f;
+        size = (int)(size / scale);
+        for (int i = 0; i < visible_; i++)
+        {
+            if (answers_[i].text_ is not { } t) continue;
+            t.BestFit = false;
+            t.FontSize = size;
+        }
+    }
+
+    public void PressAnswer(int answerIndex)
+    {
+        GameTimer_?.SetActive(false);
+        if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
+        var pressed = answers_[answerIndex];
+        if (pressed.isCorrect_)
+        {
+            pressed.PlayCorrectAnimation();
+            Audio.PlaySound(Launcher.successClip_, 1);
+            points_++;
+            pressed.SetColor(AnswerColor.GREEN);
+            StartRoutine(CR_HideGame(false));
+        }
+        else
+        {
+            timeOverObj?.SetActive(false);
+            Audio.PlaySound(Launcher.failClip_, 1);
+            pressed.SetColor(AnswerColor.RED);
+            pressed.PlayWrongAnimation();
+            CorrectButton()?.SetColor(AnswerColor.GREEN);
+            StartRoutine(CR_HideGame(true));
+        }
+    }
+
+    protected override void RevealSolution()
+    {
+        var correct = CorrectButton();
+        correct?.PlayWrongAnimation();
+        correct?.SetColor(AnswerColor.GREEN);
+    }
+
+    private Answer? CorrectButton()
+    {
+        for (int i = 0; i < visible_; i++)
+            if (answers_[i].isCorrect_) return answers_[i];
+        return null;
+    }
+}
