@@ -84,4 +84,28 @@ public sealed class WindowTests
         Assert.True(colours > 200, $"only {colours} colours");
         Assert.InRange(top, 0.2, 0.95);
     }
+
+    [SkippableFact]
+    public void An_antonyms_question_draws_in_a_window()
+    {
+        SkipWithoutDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-window", Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "antonyms.png");
+        var (status, output) = RunApp(dir, $"""
+            wait 1
+            click Antonyms
+            wait 5
+            expect-scene Antonyms
+            expect-text GameTitle Antonyms
+            screenshot {shot}
+            click PressAnswer0
+            wait 0.3
+            quit
+            """, "--device-language", "English");
+        Assert.True(status == 0, output);
+        var (w, h, colours, top) = Inspect(shot);
+        Assert.Equal((1280, 720), (w, h));
+        Assert.True(colours > 100, $"only {colours} colours");
+        Assert.InRange(top, 0.2, 0.95);
+    }
 }

@@ -1,0 +1,294 @@
+using Vocarium.Engine;
+
+namespace Vocarium.Tests;
+
+[Collection("App")]
+public sealed class QuizTests
+{
+    /// <summary>Opens a quiz from the menu and waits until its scene has loaded.</summary>
+    private static QuizGameManager Enter(TestApp app, VocariumGames game = VocariumGames.Antonyms)
+    {
+        app.Host.Wait(0.6);
+        app.Click(game.ToString());
+        app.FramesUntil(() => app.Tree.CurrentScene == game.ToString());
+        app.Host.Frame();
+        return app.Tree.FindRoot(game.ToString())!.GetComponent<QuizGameManager>()!;
+    }
+
+    /// <summary>Runs until a question can be answered (slid in, time bar running).</summary>
+    private static void UntilAnswerable(TestApp app, QuizGameManager m) =>
+        app.FramesUntil(() => m.Phase == GamePhase.Playing && m.GameTimer_!.ActiveSelf && m.gameContainerCG_!.Interactable
+            && m.gameContainerRT_!.AnchoredPosition == System.Numerics.Vector2.Zero);
+
+    private static int CorrectIndex(QuizGameManager m) => Array.FindIndex(m.answers_, a => a.isCorrect_ && a.CG_!.Alpha > 0);
+
+    private static void Press(TestApp app, int index) => app.Click("PressAnswer" + index);
+
+    private static void AnswerRight(TestApp app, QuizGameManager m, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            UntilAnswerable(app, m);
+            Press(app, CorrectIndex(m));
+        }
+    }
+
+    private static void AnswerWrong(TestApp app, QuizGameManager m)
+    {
+        UntilAnswerable(app, m);
+        Press(app, Enumerable.Range(0, 4).First(i => !m.answers_[i].isCorrect_ && m.answers_[i].CG_!.Alpha > 0));
+        app.FramesUntil(() => m.endObjectWin!.ActiveSelf);
+        // The window's opening animation.
+        app.Host.Wait(0.5);
+    }
+
+    private static List<QuestionAnswer> Questions(int count, int answers = 4) =>
+        Enumerable.Range(0, count).Select(i => new QuestionAnswer($"q{i}", Enumerable.Range(0, answers).Select(a => $"q{i}a{a}").ToArray())).ToList();
+
+    [Theory]
+    [InlineData(5, 0, "Sounds/lose")]
+    [InlineData(6, 1, "Sounds/win")]
+    [InlineData(10, 1, "Sounds/win")]
+    [InlineData(11, 2, "Sounds/win")]
+    [InlineData(20, 2, "Sounds/win")]
+    [InlineData(21, 3, "Sounds/win")]
+    public void The_score_picks_the_band_its_message_and_its_sound(int score, int band, string sound)
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        AnswerRight(app, m, score);
+        double t = app.Clock.Time;
+        AnswerWrong(app, m);
+
+        Assert.Equal(score.ToString(), app.Host.TextOf("scoreText"));
+        var texts = GameTextsContainer.Instance!.texts_;
+        var messages = app.Launcher.endMessages_[band].Select(k => texts.GetText(LanguageCode.EN, k));
+        Assert.Contains(app.Host.TextOf("messageText"), messages);
+        var sounds = app.SoundsSince(t);
+        Assert.Contains(sound, sounds);
+        Assert.DoesNotContain(sound == "Sounds/win" ? "Sounds/lose" : "Sounds/win", sounds);
+        Assert.Equal(score, app.Prefs.GetInt(app.Launcher.PPE_AN_Record));
+        Assert.True(m.newRecordObj!.ActiveSelf);
+        Assert.Equal(1, app.Prefs.GetInt(app.Launcher.PPE_AN_Launched));
+    }
+
+    [Fact]
+    public void An_equal_score_is_no_new_record_and_a_first_zero_shows_the_old_record()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        AnswerWrong(app, m);
+        Assert.False(m.newRecordObj!.ActiveSelf);
+        Assert.Equal("Record 0", app.Host.TextOf("oldRecordText"));
+
+        app.Prefs.SetInt(app.Launcher.PPE_AN_Record, 2);
+        app.Click("PressPlayAgain");
+        AnswerRight(app, m, 2);
+        AnswerWrong(app, m);
+        Assert.Equal("2", app.Host.TextOf("scoreText"));
+        Assert.False(m.newRecordObj.ActiveSelf);
+        Assert.Equal("Record 2", app.Host.TextOf("oldRecordText"));
+    }
+
+    [Fact]
+    public void The_countdown_shows_three_two_one_and_a_later_one_ticks_once_more()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        double start = app.Clock.Time;
+        var shown = new List<string>();
+        while (m.Phase == GamePhase.Countdown)
+        {
+            var text = app.Host.TextOf("CountdownTimer_/Text");
+            if (text != null && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+            app.Host.Frame();
+        }
+        Assert.Equal(["3", "2", "1"], shown);
+        int firstTicks = app.SoundsSince(start).Count(s => s == "Sounds/tick");
+        Assert.Equal(3, firstTicks);
+        Assert.Equal("Get ready!", app.Tree.Find("getReadyText_")!.GetComponent<Text>()!.Value);
+
+        AnswerWrong(app, m);
+        app.Click("PressPlayAgain");
+        app.FramesUntil(() => m.Phase == GamePhase.Countdown);
+        double again = app.Clock.Time - 0.5;
+        app.FramesUntil(() => m.Phase == GamePhase.Playing);
+        Assert.Equal(4, app.SoundsSince(again).Count(s => s == "Sounds/tick"));
+    }
+
+    [Fact]
+    public void Play_again_goes_on_with_the_next_question_and_the_list_wraps()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        m.games_ = Questions(3);
+        var seen = new List<string>();
+        for (int game = 0; game < 2; game++)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                UntilAnswerable(app, m);
+                seen.Add(m.questionText_!.Value);
+                if (i == 0) Press(app, CorrectIndex(m));
+            }
+            AnswerWrong(app, m);
+            app.Click("PressPlayAgain");
+        }
+        Assert.Equal(["q0", "q1", "q2", "q0"], seen);
+    }
+
+    [Fact]
+    public void Play_again_first_opens_the_rate_prompt_when_it_is_due()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        AnswerWrong(app, m);
+        app.Launcher.rateWindowReadyToShow_ = true;
+        app.Click("PressPlayAgain");
+        app.Host.Frame();
+        Assert.True(app.Launcher.RateWindow!.ActiveSelf);
+        Assert.False(m.FadeInOut!.ActiveSelf);
+        Assert.Equal(1, app.Prefs.GetInt(app.Launcher.PPE_RateShown));
+        Assert.Contains("RateWindow_OPEN", app.Analytics.Sent);
+
+        app.Click("PressCloseRateWindow");
+        app.Click("PressPlayAgain");
+        Assert.True(m.FadeInOut.ActiveSelf);
+        app.FramesUntil(() => m.Phase == GamePhase.Countdown);
+        Assert.False(m.endObjectWin!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_answer_questions_hide_two_buttons_and_the_right_answer_lands_everywhere()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        m.games_ = Questions(1, 2);
+        UntilAnswerable(app, m);
+        Assert.Equal([1f, 1f, 0f, 0f], m.answers_.Select(a => a.CG_!.Alpha));
+        Assert.Null(app.Tree.Find("PressAnswer2", visibleOnly: true));
+        // A press where a hidden button lies does nothing.
+        app.Host.ClickAt(m.answers_[3].Rect.WorldRect.Center);
+        Assert.True(m.GameTimer_!.ActiveSelf);
+
+        // Many showings of one four-answer question, each answered right.
+        app.FramesUntil(() => m.endObjectWin!.ActiveSelf);
+        app.Host.Wait(0.5);
+        m.games_ = Questions(1);
+        m.gameIndex_ = 0;
+        app.Click("PressPlayAgain");
+        var places = new HashSet<int>();
+        for (int i = 0; i < 60 && places.Count < 4; i++)
+        {
+            UntilAnswerable(app, m);
+            int right = CorrectIndex(m);
+            places.Add(right);
+            Assert.Equal("q0a0", m.answers_[right].text_!.Value);
+            Press(app, right);
+        }
+        Assert.Equal(4, places.Count);
+    }
+
+    [Fact]
+    public void A_right_answer_scores_pauses_and_slides_before_the_next_bar_starts()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        UntilAnswerable(app, m);
+        string first = m.questionText_!.Value;
+        int right = CorrectIndex(m);
+        double t0 = app.Clock.Time;
+        Press(app, right);
+        Assert.Equal(AnswerColor.GREEN, m.answers_[right].color_);
+        Assert.True(m.answers_[right].tickIcon_!.ActiveSelf);
+        Assert.Equal(1, m.points_);
+        Assert.False(m.GameTimer_!.ActiveSelf);
+        Assert.Contains("Sounds/success", app.SoundsSince(t0));
+
+        app.FramesUntil(() => m.GameTimer_.ActiveSelf);
+        double elapsed = app.Clock.Time - t0;
+        // One second of pause, half a second out, half a second in (a frame or two of slack).
+        Assert.InRange(elapsed, 2.0, 2.1);
+        Assert.NotEqual(first, m.questionText_.Value);
+        Assert.Equal(0f, m.GameTimerImage_!.FillAmount);
+        Assert.All(m.answers_.Where(a => a.CG_!.Alpha > 0), a => Assert.Equal(AnswerColor.BLUE, a.color_));
+        // Every visible answer shows in one size.
+        Assert.Single(m.answers_.Where(a => a.CG_!.Alpha > 0).Select(a => a.text_!.FontSize).Distinct());
+    }
+
+    [Fact]
+    public void A_wrong_answer_reveals_the_right_one_and_ends_the_game()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        AnswerRight(app, m, 1);
+        UntilAnswerable(app, m);
+        int right = CorrectIndex(m);
+        int wrong = (right + 1) % 4;
+        double t0 = app.Clock.Time;
+        Press(app, wrong);
+        Assert.Equal(AnswerColor.RED, m.answers_[wrong].color_);
+        Assert.True(m.answers_[wrong].crossIcon_!.ActiveSelf);
+        Assert.Equal(AnswerColor.GREEN, m.answers_[right].color_);
+        Assert.False(m.timeOverObj!.ActiveSelf);
+        Assert.Equal(GamePhase.Playing, m.Phase);
+        Assert.Contains("Sounds/fail", app.SoundsSince(t0));
+        // A second press counts for nothing.
+        Press(app, right);
+        Assert.Equal(1, m.points_);
+        app.FramesUntil(() => m.endObjectWin!.ActiveSelf);
+        app.Host.Wait(0.5);
+        Assert.Equal(GamePhase.EndAnimation, m.Phase);
+        Assert.Equal("1", app.Host.TextOf("scoreText"));
+    }
+
+    [Fact]
+    public void At_time_over_the_right_answer_shows_with_the_sign_and_the_game_ends()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        UntilAnswerable(app, m);
+        int right = CorrectIndex(m);
+        double t0 = app.Clock.Time;
+        app.FramesUntil(() => m.Phase == GamePhase.EndAnimation);
+        Assert.InRange(app.Clock.Time - t0, 9.9, 10.1);
+        Assert.True(m.timeOverObj!.ActiveSelf);
+        Assert.Equal("Time's up!", app.Host.TextOf("timeOverObj/Text"));
+        Assert.Equal(AnswerColor.GREEN, m.answers_[right].color_);
+        Assert.Contains("Sounds/fail", app.SoundsSince(t0));
+        app.FramesUntil(() => m.endObjectWin!.ActiveSelf);
+        app.Host.Wait(0.5);
+        Assert.Equal("0", app.Host.TextOf("scoreText"));
+    }
+
+    [Fact]
+    public void A_language_without_a_file_logs_its_line_and_plays_the_first_file()
+    {
+        using var app = new TestApp("Spanish");
+        // Phrasal verbs is offered in English only; open it in Spanish all the same.
+        app.Launcher.OpenGame(VocariumGames.PhrasalVerbs);
+        app.FramesUntil(() => app.Tree.CurrentScene == "PhrasalVerbs");
+        app.Host.Frame();
+        var m = app.Tree.FindRoot("PhrasalVerbs")!.GetComponent<QuizGameManager>()!;
+        Assert.True(app.Log.Contains("PHRASAL VERBS DATA FILE FOR [ES] NOT FOUND"));
+        UntilAnswerable(app, m);
+        Assert.NotEmpty(m.games_);
+        Assert.Equal(1, app.Prefs.GetInt(app.Launcher.PPE_PV_Launched));
+    }
+
+    [Fact]
+    public void A_quiz_with_no_questions_goes_back_to_the_menu()
+    {
+        using var app = new TestApp();
+        app.Tree.RegisterScene("Antonyms", t =>
+        {
+            var nodes = QuizScene.Build(t, VocariumGames.Antonyms);
+            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, "Questions/Nothing/EN")];
+            return nodes;
+        });
+        app.Launcher.OpenGame(VocariumGames.Antonyms);
+        app.FramesUntil(() => app.Tree.CurrentScene == "Antonyms");
+        app.FramesUntil(() => app.Tree.CurrentScene == "Menu");
+        Assert.True(app.Log.Contains("ANTONYMS: no playable content in 'Questions/Nothing/EN'"));
+    }
+}
