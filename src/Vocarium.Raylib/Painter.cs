@@ -293,7 +293,19 @@ internal sealed unsafe class Painter : IDisposable
         return Upload(s, Decode(s));
     }
 
-    private static Image Decode(Sprite s)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Sprite, Task<Image>> Predecoded = new();
+
+    /// <summary>Starts decoding pictures on worker threads, before any window exists.</summary>
+    internal static void Predecode(IEnumerable<Sprite> sprites)
+    {
+        foreach (var s in sprites)
+            if (s.FilePath != null) Predecoded.TryAdd(s, Task.Run(() => DecodeNow(s)));
+    }
+
+    private static Image Decode(Sprite s) =>
+        Predecoded.TryRemove(s, out var pending) ? pending.GetAwaiter().GetResult() : DecodeNow(s);
+
+    private static Image DecodeNow(Sprite s)
     {
         Image img;
         if (s.FilePath != null)

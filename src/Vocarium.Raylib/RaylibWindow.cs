@@ -66,6 +66,9 @@ public sealed class RaylibWindow : IWindow
     private static void Discard(Task<GlyphAtlas?> fontTask) =>
         fontTask.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
 
+    /// <summary>Decodes pictures on worker threads now, so the first frame only uploads them.</summary>
+    public static void Predecode(IEnumerable<Sprite> sprites) => Painter.Predecode(sprites);
+
     public bool ShouldClose => RL.WindowShouldClose();
 
     /// <summary>The current fit of the design surface in the window, in render pixels.</summary>

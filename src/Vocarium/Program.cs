@@ -56,15 +56,46 @@ namespace Vocarium
                 }
             }
 
+            var trace = Environment.GetEnvironmentVariable("VOCARIUM_TRACE_STARTUP") == "1";
+            void Mark(string what)
+            {
+                if (trace) Console.Error.WriteLine($"startup {what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+            }
+            Mark("main");
             IWindow? window = null;
+            Task<AppHost>? building = null;
             try
             {
-                if (!options.Headless)
+                if (options.Headless)
+                {
+                    using var headless = new AppHost(options);
+                    return Run(headless, options, script);
+                }
+                // The app (content, text table, scenes) is built on a worker while the window and
+                // its GPU context come up on this thread: start-up costs the longer of the two.
+                options.Clock = new RealClock();
+                building = Task.Run(() =>
+                {
+                    options.Audio = RaylibAudioBackend.TryCreate(log);
+                    Mark("audio");
+                    var built = new AppHost(options);
+                    if (built.Services.Resources is FileResources files) RaylibWindow.Predecode(files.LoadedSprites.ToArray());
+                    Mark("host");
+                    return built;
+                });
+                try
                 {
                     window = new RaylibWindow("Vocarium", Path.Combine(options.ResourcesDir, AppHost.FontResource), log);
-                    options.Audio = RaylibAudioBackend.TryCreate(log);
                 }
-                using var host = new AppHost(options, window);
+                catch (InvalidOperationException e)
+                {
+                    Console.Error.WriteLine($"cannot open the window: {e.Message} (try --headless)");
+                    try { building.GetAwaiter().GetResult().Dispose(); } catch (TextTableException) { }
+                    return 4;
+                }
+                Mark("window");
+                using var host = building.GetAwaiter().GetResult();
+                host.AttachWindow(window);
                 window = null;
                 return Run(host, options, script);
             }
@@ -75,7 +106,12 @@ namespace Vocarium
             }
             finally
             {
-                window?.Dispose();
+                if (window != null)
+                {
+                    // The window never reached the host: close it, and the app if it was built.
+                    if (building is { IsCompletedSuccessfully: true }) building.Result.Dispose();
+                    window.Dispose();
+                }
             }
         }
 
@@ -84,8 +120,7 @@ namespace Vocarium
             host.Frame();
             if (options.StartupProbe)
             {
-                var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-                Console.WriteLine($"first-frame-ms {(DateTime.UtcNow - started).TotalMilliseconds:0.0}");
+                Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
                 return 0;
             }
             if (script != null)

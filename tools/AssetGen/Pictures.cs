@@ -32,6 +32,17 @@ public static class Pictures
         yield return ("Pictures/Tick.png", () => Disc(128, Rgba.Hex("#2BB673"), [new(Check())]).ToPng());
         yield return ("Pictures/Cross.png", () => Disc(128, Rgba.Hex("#E63946"), [new(Cross(50, 50, 16, 10))]).ToPng());
         yield return ("Pictures/Logo.png", () => Logo(512).ToPng());
+        yield return ("Pictures/Facebook.png", () => Disc(128, Rgba.Hex("#1877F2"), [new(LetterF())]).ToPng());
+        yield return ("Pictures/Instagram.png", () => Disc(128, Rgba.Hex("#D62976"), Camera()).ToPng());
+        yield return ("Pictures/Spinner.png", () => Glyph(128, Spinner()).ToPng());
+        yield return ("Pictures/Halo.png", () => Glyph(512, Halo()).ToPng());
+        yield return ("Pictures/Shield.png", () => Glyph(128, Shield()).ToPng());
+        yield return ("Pictures/CrossPromo.png", () => Tile(256, Rgba.Hex("#EF476F"), FourSquares()).ToPng());
+        for (int i = 0; i < 3; i++)
+        {
+            int lit = i;
+            yield return ($"Pictures/Dots/{i}.png", () => Glyph(128, Dots(lit)).ToPng());
+        }
         foreach (var (code, make) in Flags.All())
         {
             yield return ($"Pictures/Flags/{code}.png", () => make().ToPng());
@@ -311,6 +322,64 @@ public static class Pictures
         var across = along.Rotate(90);
         var head = Sdf.Polygon(end + along * 13, end - along * 3 + across * 12, end - along * 3 - across * 12).Grow(2);
         return [new(arc | head)];
+    }
+
+    private static Shape LetterF()
+    {
+        var stem = Sdf.Capsule(55, 40, 55, 100, 12);
+        var hook = Sdf.Arc(new V2(67, 40), 12, 180, 90, 12) | Sdf.Capsule(67, 28, 73, 28, 12);
+        var bar = Sdf.Capsule(43, 55, 68, 55, 10);
+        return stem | hook | bar;
+    }
+
+    private static Part[] Camera()
+    {
+        var body = Sdf.Rect(25, 25, 75, 75, 15).Outline(7);
+        var lens = Sdf.Ring(new V2(50, 50), 11.5, 7);
+        var flash = Sdf.Circle(64, 36, 4.2);
+        return [new(body), new(lens), new(flash)];
+    }
+
+    /// <summary>A ring with a fading tail; it turns anticlockwise, so the bright end leads.</summary>
+    private static Part[] Spinner()
+    {
+        var c = new V2(50, 50);
+        var head = Sdf.Arc(c, 36, -90, 90, 12);
+        var middle = Sdf.Arc(c, 36, 0, 90, 12) - head;
+        var tail = Sdf.Arc(c, 36, 90, 90, 12) - head - middle;
+        return [new(head), new(middle, 0.6), new(tail, 0.28)];
+    }
+
+    private static Part[] Halo()
+    {
+        var c = new V2(50, 50);
+        Shape rays = Sdf.Nothing();
+        for (int i = 0; i < 24; i++)
+        {
+            double a = i * 15;
+            rays |= Sdf.Capsule(V2.Polar(c, i % 2 == 0 ? 31 : 35, a), V2.Polar(c, 47, a), 2.6);
+        }
+
+        return [new(rays), new(Sdf.Ring(c, 27, 1.6), 0.6)];
+    }
+
+    private static Part[] Shield()
+    {
+        var shield = Sdf.Polygon(new V2(50, 15), new V2(79, 25), new V2(77, 52), new V2(65, 72),
+            new V2(50, 84), new V2(35, 72), new V2(23, 52), new V2(21, 25)).Grow(3);
+        var tick = Sdf.Polyline(8, new V2(37, 50), new V2(47, 60), new V2(64, 40));
+        return [new(shield - tick)];
+    }
+
+    private static Part[] Dots(int lit)
+    {
+        var parts = new Part[3];
+        for (int i = 0; i < 3; i++)
+        {
+            parts[i] = new(Sdf.Circle(22 + i * 28, 50, i == lit ? 11 : 9), i == lit ? 1 : 0.35);
+        }
+
+        return parts;
     }
 
     // ---- logo ---------------------------------------------------------------------------

@@ -61,7 +61,7 @@ public sealed class DrawBuilder
         {
             if (c is not Graphic gr || !c.IsActive) continue;
             if (alpha > 0.001f) gr.Draw(List, alpha);
-            if (gr.RaycastTarget && blocks) AddHit(n, gr, clip, interactable);
+            if (gr.TakesTouches && blocks) AddHit(n, gr, clip, interactable);
         }
         if (mask)
         {

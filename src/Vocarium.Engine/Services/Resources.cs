@@ -58,6 +58,9 @@ public sealed class FileResources : IResources
         return t;
     }
 
+    /// <summary>Every picture loaded so far (a window can prepare them before it first draws).</summary>
+    public IEnumerable<Sprite> LoadedSprites => sprites.Values.OfType<Sprite>();
+
     public Sprite? LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var s)) return s;
@@ -94,9 +97,8 @@ public sealed class FileResources : IResources
         {
             Span<byte> head = stackalloc byte[24];
             using var f = File.OpenRead(file);
-            if (f.Read(head) < 24) return null;
-            if (head[0] != 0x89 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G') return null;
-            return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+            if (f.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) return null;
+            return Png.Size(head);
         }
         catch (IOException)
         {

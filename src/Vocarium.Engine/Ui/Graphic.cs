@@ -9,6 +9,9 @@ public abstract class Graphic : Component
     /// <summary>Whether touches stop at this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Whether the graphic is tested for touches at all (a rich text's links are, alone).</summary>
+    internal virtual bool TakesTouches => RaycastTarget;
+
     public float Alpha
     {
         get => Color.Alpha;
@@ -41,19 +44,26 @@ public sealed class Image : Graphic
     public float AlphaHitThreshold { get; set; }
     /// <summary>A plain shape shows its fill by shrinking its width, so a bar keeps its round ends.</summary>
     public bool FillByWidth { get; set; }
-    /// <summary>Decoded opacity of the picture, supplied by whoever needs <see cref="AlphaHitThreshold"/>.</summary>
+    /// <summary>
+    /// Opacity at a point of the picture (fractions of its width and height from the top-left) for
+    /// <see cref="AlphaHitThreshold"/>; by default the sprite's own pixels.
+    /// </summary>
     public Func<float, float, float>? AlphaAt { get; set; }
+
+    /// <summary>Where the picture lies: the whole rectangle, or its centred fit when keeping the aspect.</summary>
+    private Rect PictureRect()
+    {
+        var rect = Rect.WorldRect;
+        if (Sprite == null || !PreserveAspect || Sprite.Width <= 0 || Sprite.Height <= 0) return rect;
+        float s = MathF.Min(rect.Width / Sprite.Width, rect.Height / Sprite.Height);
+        float w = Sprite.Width * s, h = Sprite.Height * s;
+        return new Rect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+    }
 
     internal override void Draw(DrawList list, float alpha)
     {
-        var rect = Rect.WorldRect;
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        if (Sprite != null && PreserveAspect)
-        {
-            float s = MathF.Min(rect.Width / Sprite.Width, rect.Height / Sprite.Height);
-            float w = Sprite.Width * s, h = Sprite.Height * s;
-            rect = new Rect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
-        }
+        if (Rect.WorldRect is not { Width: > 0, Height: > 0 }) return;
+        var rect = PictureRect();
         float fillAmount = Math.Clamp(FillAmount, 0f, 1f);
         if (FillByWidth && Sprite == null)
         {
@@ -96,9 +106,11 @@ public sealed class Image : Graphic
 
     public override bool HitTest(Vector2 point)
     {
-        if (AlphaHitThreshold <= 0 || AlphaAt == null) return true;
-        var r = Rect.WorldRect;
+        if (AlphaHitThreshold <= 0 || (AlphaAt == null && Sprite == null)) return true;
+        var r = PictureRect();
+        if (r.Width <= 0 || r.Height <= 0) return false;
         float u = (point.X - r.X) / r.Width, v = (point.Y - r.Y) / r.Height;
-        return AlphaAt(u, v) >= AlphaHitThreshold;
+        float opacity = AlphaAt != null ? AlphaAt(u, v) : Sprite!.OpacityAt(u, v);
+        return opacity >= AlphaHitThreshold;
     }
 }

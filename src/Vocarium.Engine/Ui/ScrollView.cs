@@ -2,9 +2,19 @@ using System.Numerics;
 
 namespace Vocarium.Engine;
 
+/// <summary>How a scroll view behaves at the ends of its content.</summary>
+public enum ScrollMovement
+{
+    /// <summary>The content stretches past an end and springs back.</summary>
+    Elastic,
+    /// <summary>The content stops at the ends.</summary>
+    Clamped,
+}
+
 /// <summary>
 /// Vertical scrolling of a content node inside this node (which clips it). Drags and the wheel move
-/// the content; past either end it stretches elastically and springs back; a flick keeps gliding.
+/// the content; past either end it stretches elastically and springs back (or stops there, when
+/// clamped); a flick keeps gliding.
 /// </summary>
 public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnimated
 {
@@ -18,6 +28,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnima
     public float Elasticity { get; set; } = 0.1f;
     public float Deceleration { get; set; } = 0.135f;
     public float WheelStep { get; set; } = 60f;
+    public ScrollMovement Movement { get; set; } = ScrollMovement.Elastic;
 
     private float MaxOffset
     {
@@ -52,7 +63,8 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnima
         float raw = dragStartOffset - (e.Position.Y - e.PressPosition.Y);
         float max = MaxOffset;
         // Rubber band: past an end, the content follows the pointer less and less.
-        if (raw < 0) raw = -Rubber(-raw, Rect.Size.Y);
+        if (Movement == ScrollMovement.Clamped) raw = Math.Clamp(raw, 0, max);
+        else if (raw < 0) raw = -Rubber(-raw, Rect.Size.Y);
         else if (raw > max) raw = max + Rubber(raw - max, Rect.Size.Y);
         float dt = MathF.Max(Clock.DeltaTime, 1e-4f);
         velocity = Lerp(velocity, (raw - Offset) / dt, 0.5f);
@@ -85,6 +97,11 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnima
             velocity *= MathF.Pow(Deceleration, dt);
             if (MathF.Abs(velocity) < 1) velocity = 0;
             Offset += velocity * dt;
+            if (Movement == ScrollMovement.Clamped && (Offset < 0 || Offset > max))
+            {
+                Offset = Math.Clamp(Offset, 0, max);
+                velocity = 0;
+            }
         }
         Apply();
     }

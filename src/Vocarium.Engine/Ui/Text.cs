@@ -9,12 +9,19 @@ public enum TextVAlign { Top, Middle, Bottom }
 /// A UI text: font size or best fit within limits (the chosen size is readable), alignment, margins,
 /// wrapping or overflow. Lines are laid out only when the text, the size or the box changes.
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement
 {
+    /// <summary>A piece of one line drawn in one colour: the whole line for a plain text.</summary>
+    private readonly record struct Segment(int Line, string Text, float X, float Width, Color? Color, string? Link);
+
     private string value = "";
+    private string display = "";
     private readonly List<(int Start, int Length)> lineRanges = new();
     private readonly List<string> lines = new();
     private readonly List<float> widths = new();
+    private readonly List<TextRun> runs = new();
+    private readonly List<Segment> segments = new();
+    private protected readonly List<(Rect Rect, string Target)> linkAreas = new();
     private bool dirty = true;
     private Vector2 laidOutSize;
     private int fontSize = 26;
@@ -63,30 +70,71 @@ public sealed class Text : Graphic, ILayoutElement
 
     void ILayoutElement.OnLayout() => EnsureLayout();
 
+    /// <summary>Whether the value is markup (line breaks, colours, links) rather than plain text.</summary>
+    private protected virtual bool ParsesMarkup => false;
+
+    /// <summary>The characters shown: the value, or the value without its markup.</summary>
+    public string DisplayText
+    {
+        get
+        {
+            EnsureLayout();
+            return display;
+        }
+    }
+
     internal void EnsureLayout()
     {
         var size = Rect.Size;
         if (!dirty && size == laidOutSize) return;
+        bool changed = dirty;
         dirty = false;
         laidOutSize = size;
+        if (changed)
+        {
+            // Markup is parsed once per change of the value, not per layout.
+            if (ParsesMarkup) display = RichMarkup.Parse(value, runs);
+            else
+            {
+                display = value;
+                runs.Clear();
+            }
+        }
         var m = Node.Tree?.Services.TextMeasurer;
         lines.Clear();
         widths.Clear();
+        segments.Clear();
         if (m == null) return;
         float w = MathF.Max(1, size.X - Margins.X - Margins.Z), h = MathF.Max(1, size.Y - Margins.Y - Margins.W);
-        ChosenSize = bestFit ? TextFit.BestFit(value, w, h, minSize, maxSize, Wrap, LineSpacing, m, lineRanges) : fontSize;
-        TextFit.BreakLines(value, ChosenSize, w, Wrap, m, lineRanges);
-        foreach (var (start, length) in lineRanges)
+        ChosenSize = bestFit ? TextFit.BestFit(display, w, h, minSize, maxSize, Wrap, LineSpacing, m, lineRanges) : fontSize;
+        TextFit.BreakLines(display, ChosenSize, w, Wrap, m, lineRanges);
+        for (int i = 0; i < lineRanges.Count; i++)
         {
-            var line = value.Substring(start, length);
+            var (start, length) = lineRanges[i];
+            var line = display.Substring(start, length);
             lines.Add(line);
-            widths.Add(m.Measure(line, ChosenSize));
+            float lineWidth = m.Measure(line, ChosenSize);
+            widths.Add(lineWidth);
+            if (runs.Count == 0)
+            {
+                segments.Add(new Segment(i, line, 0, lineWidth, null, null));
+                continue;
+            }
+            foreach (var run in runs)
+            {
+                int from = Math.Max(start, run.Start), to = Math.Min(start + length, run.Start + run.Length);
+                if (to <= from) continue;
+                float x = m.Measure(display.AsSpan(start, from - start), ChosenSize);
+                var piece = display.Substring(from, to - from);
+                segments.Add(new Segment(i, piece, x, m.Measure(piece, ChosenSize), run.Color, run.Link));
+            }
         }
     }
 
     internal override void Draw(DrawList list, float alpha)
     {
         EnsureLayout();
+        linkAreas.Clear();
         if (lines.Count == 0 || alpha <= 0) return;
         var m = Services.TextMeasurer;
         var r = Rect.WorldRect;
@@ -103,23 +151,53 @@ public sealed class Text : Graphic, ILayoutElement
             TextVAlign.Bottom => top + boxH - total,
             _ => top + (boxH - total) * 0.5f,
         };
-        var color = Color.MultiplyAlpha(alpha);
-        for (int i = 0; i < lines.Count; i++)
+        float opacity = Color.Alpha * alpha;
+        foreach (var seg in segments)
         {
-            float lw = widths[i] * s;
+            float lw = widths[seg.Line] * s;
             float x = Align switch
             {
                 TextAlign.Left => left,
                 TextAlign.Right => left + boxW - lw,
                 _ => left + (boxW - lw) * 0.5f,
             };
+            var area = new Rect(x + seg.X * s, y + seg.Line * lineH, seg.Width * s, lineH);
             ref var c = ref list.Add(DrawKind.Text);
-            c.Rect = new Rect(x, y + i * lineH, lw, lineH);
-            c.Text = lines[i];
+            c.Rect = area;
+            c.Text = seg.Text;
             c.FontSize = size;
-            c.Color = color;
+            c.Color = seg.Color is { } own ? own.MultiplyAlpha(opacity) : Color.MultiplyAlpha(alpha);
             c.Rotation = Rect.Rotation;
             c.Origin = Rect.WorldPivot;
+            if (seg.Link != null) linkAreas.Add((area, seg.Link));
         }
+    }
+}
+
+/// <summary>
+/// A text whose value is markup (see <see cref="RichMarkup"/>). It takes touches only on its links;
+/// a tap on one opens the link's target with the system's link handler.
+/// </summary>
+public sealed class RichText : Text, IPointerClickHandler
+{
+    private protected override bool ParsesMarkup => true;
+
+    /// <summary>Where each link was drawn last frame, in design units, with its target.</summary>
+    public IReadOnlyList<(Rect Rect, string Target)> LinkAreas => linkAreas;
+
+    internal override bool TakesTouches => RaycastTarget || linkAreas.Count > 0;
+
+    public override bool HitTest(Vector2 point) => RaycastTarget || LinkAt(point) != null;
+
+    public string? LinkAt(Vector2 point)
+    {
+        foreach (var (rect, target) in linkAreas)
+            if (rect.Contains(point)) return target;
+        return null;
+    }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (LinkAt(e.Position) is { } target) Services.Links.Open(target);
     }
 }

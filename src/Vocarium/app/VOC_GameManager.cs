@@ -98,6 +98,8 @@ public sealed class VOC_GameManager : Component
         Instance = this;
         Node.SurvivesSceneLoad = true;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        // Also for threads that have not chosen one (the app may be built on a worker thread).
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
         Services.Platform.ScreenMaySleep = true;
         debugText_ = DebugObject?.Find("Text")?.GetComponent<Text>();
@@ -203,15 +205,20 @@ public sealed class VOC_GameManager : Component
     {
         if (inSettings_) return;
         inSettings_ = true;
-        Settings?.SetActive(true);
+        if (Settings == null) return;
+        // Still on screen while its closing animation runs: open it again from the start.
+        if (Settings.ActiveSelf) Settings.GetComponent<Engine.Animation>()?.Play(SettingsWindow.OpenClip);
+        else Settings.SetActive(true);
     }
 
     public void CloseSettings()
     {
         if (!inSettings_) return;
         AudioManager.Instance!.PlaySound(buttonClip_, 1);
-        Settings?.SetActive(false);
         inSettings_ = false;
+        // The closing animation hides the window at its end; without one it goes at once.
+        if (Settings?.GetComponent<Engine.Animation>() is { } anim && anim.GetClip(SettingsWindow.CloseClip) != null) anim.Play(SettingsWindow.CloseClip);
+        else Settings?.SetActive(false);
     }
 
     // ---- debug log ---------------------------------------------------------------------------

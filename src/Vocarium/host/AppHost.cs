@@ -9,7 +9,7 @@ namespace Vocarium;
 /// </summary>
 public sealed class AppHost : IDisposable
 {
-    private readonly IWindow? window;
+    private IWindow? window;
     private readonly InputState scripted = new();
     private bool scriptedPointer;
 
@@ -40,6 +40,13 @@ public sealed class AppHost : IDisposable
         Tree = new SceneTree(Services);
         Scenes.RegisterAll(Tree);
         Tree.LoadSceneNow(options.FirstScene);
+    }
+
+    /// <summary>Gives the host its window once it is open (the app is built while the window opens).</summary>
+    public void AttachWindow(IWindow w)
+    {
+        if (window != null) throw new InvalidOperationException("the host already has a window");
+        window = w;
     }
 
     public AppOptions Options { get; }
