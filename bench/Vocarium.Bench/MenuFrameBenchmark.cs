@@ -14,18 +14,7 @@ public class MenuFrameBenchmark
     public void Setup()
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
-        var clock = new ManualClock();
-        host = new AppHost(new AppOptions
-        {
-            Headless = true,
-            DataDir = dataDir,
-            Prefs = new MemoryPreferenceStore(),
-            Clock = clock,
-            Audio = new SilentAudioBackend(clock),
-            Links = new RecordingLinkOpener(),
-            Platform = new StaticPlatform(),
-            Log = new MemoryLog(),
-        });
+        host = new AppHost(AppOptions.ForHeadless(dataDir));
         // Past the menu's entry animation and the analytics start.
         host.Frames(240);
     }

@@ -244,19 +244,7 @@ public sealed class ContentChecker
     public static IEnumerable<string> CollectUsedCodes(string resourcesRoot)
     {
         var codes = new HashSet<string>(StringComparer.Ordinal);
-        var clock = new ManualClock();
-        var options = new AppOptions
-        {
-            Headless = true,
-            ResourcesDir = resourcesRoot,
-            DataDir = Path.Combine(Path.GetTempPath(), "vocarium-check-" + Environment.ProcessId),
-            Prefs = new MemoryPreferenceStore(),
-            Clock = clock,
-            Audio = new SilentAudioBackend(clock),
-            Links = new RecordingLinkOpener(),
-            Platform = new StaticPlatform(),
-            Log = new MemoryLog(),
-        };
+        var options = AppOptions.ForHeadless(Path.Combine(Path.GetTempPath(), "vocarium-check-" + Environment.ProcessId), resourcesRoot);
         try
         {
             using var host = new AppHost(options);

@@ -32,6 +32,25 @@ public sealed class AppOptions
     public IFrameClock? Clock { get; set; }
     public IAnalyticsClient? Analytics { get; set; }
 
+    /// <summary>A headless run on a fake clock with in-memory preferences and silent, recording services.</summary>
+    public static AppOptions ForHeadless(string dataDir, string? resourcesDir = null)
+    {
+        var clock = new ManualClock();
+        var options = new AppOptions
+        {
+            Headless = true,
+            DataDir = dataDir,
+            Prefs = new MemoryPreferenceStore(),
+            Clock = clock,
+            Audio = new SilentAudioBackend(clock),
+            Links = new RecordingLinkOpener(),
+            Platform = new StaticPlatform(),
+            Log = new MemoryLog(),
+        };
+        if (resourcesDir != null) options.ResourcesDir = resourcesDir;
+        return options;
+    }
+
     /// <summary>The OS user data folder of the app, for example ~/.local/share/vocarium.</summary>
     public static string DefaultDataDir()
     {

@@ -32,17 +32,8 @@ public static class PlaceholderGameScene
 
         var root = Ui.CanvasRoot(game.ToString(), 0);
         var page = root.AddComponent(new PlaceholderGame { game_ = game });
-        var accent = Theme.Accent(game);
 
-        var bar = Ui.Child(root, "TitleBar");
-        bar.Rect.Place(0.5f, 0, 0, 24, 1232, 96, 0.5f, 0);
-        Ui.Panel(bar, accent);
-        var home = Ui.Button(bar, "PressHomeButton", Theme.Panel, page.PressHomeButton, res.LoadSprite("Pictures/Home"), 36, accent);
-        home.Rect.Place(0, 0.5f, 16, 0, 64, 64, 0, 0.5f);
-        var title = Ui.Child(bar, "GameTitle");
-        title.Rect.Place(0.5f, 0.5f, 0, 0, 800, 64);
-        Ui.Label(title, "", Theme.Title, Color.White);
-        title.AddComponent(new SetText { textCode = "game_" + game });
+        Ui.TitleBar(root, game, page.PressHomeButton, res);
 
         var card = Ui.Child(root, "Card");
         card.Rect.Place(0.5f, 0.5f, 0, 60, 720, 360);

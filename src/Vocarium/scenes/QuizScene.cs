@@ -36,16 +36,7 @@ public static class QuizScene
         var canvas = root.GetComponent<Canvas>();
         var (manager, fadeFunctions) = Make(game);
 
-        // Title bar.
-        var bar = Ui.Child(root, "TitleBar");
-        bar.Rect.Place(0.5f, 0, 0, 24, 1232, 88, 0.5f, 0);
-        Ui.Panel(bar, accent);
-        var home = Ui.Button(bar, "PressHomeButton", Theme.Panel, manager.PressHomeButton, res.LoadSprite("Pictures/Home"), 34, accent);
-        home.Rect.Place(0, 0.5f, 14, 0, 60, 60, 0, 0.5f);
-        var title = Ui.Child(bar, "GameTitle");
-        title.Rect.Place(0.5f, 0.5f, 0, 0, 800, 60);
-        Ui.Label(title, "", 40, Color.White);
-        title.AddComponent(new SetText { textCode = TextCodes.GameName(game) });
+        Ui.TitleBar(root, game, manager.PressHomeButton, res);
 
         // Time bar.
         var timer = Ui.Child(root, "GameTimer_");
@@ -153,7 +144,7 @@ public static class QuizScene
         face.Rect.Stretch();
         var image = Ui.Panel(face, Theme.Panel, Theme.ButtonRadius);
         var label = Ui.Child(face, "Text");
-        label.Rect.Stretch(28, 10, 64, 10);
+        label.Rect.Stretch(64, 10, 64, 10);
         var text = Ui.BestFitLabel(label, "", 16, 34);
         var tick = Icon(face, "Tick", res.LoadSprite("Pictures/Tick"));
         var cross = Icon(face, "Cross", res.LoadSprite("Pictures/Cross"));

@@ -86,5 +86,21 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A game's title bar: its accent colour, a home button on the left, the game's name.</summary>
+    public static Node TitleBar(Node root, VocariumGames game, Action pressHome, IResources res, float height = 88)
+    {
+        var accent = Theme.Accent(game);
+        var bar = Child(root, "TitleBar");
+        bar.Rect.Place(0.5f, 0, 0, 24, 1232, height, 0.5f, 0);
+        Panel(bar, accent);
+        var home = Button(bar, "PressHomeButton", Theme.Panel, pressHome, res.LoadSprite("Pictures/Home"), 34, accent);
+        home.Rect.Place(0, 0.5f, 14, 0, 60, 60, 0, 0.5f);
+        var title = Child(bar, "GameTitle");
+        title.Rect.Place(0.5f, 0.5f, 0, 0, 800, 60);
+        Label(title, "", 40, Color.White);
+        title.AddComponent(new SetText { textCode = TextCodes.GameName(game) });
+        return bar;
+    }
+
     public static bool IsLight(Color c) => c.R * 0.299f + c.G * 0.587f + c.B * 0.114f > 186;
 }

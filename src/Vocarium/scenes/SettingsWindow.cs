@@ -1,0 +1,135 @@
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>The settings window of the menu: covers the menu and takes every touch while open.</summary>
+public static class SettingsWindow
+{
+    public const string OpenClip = "SettingsOpen";
+    public const string CloseClip = "SettingsClose";
+    private const float OpenTime = 0.32f, CloseTime = 0.18f;
+
+    public static Node Build(Node parent, IResources res)
+    {
+        var window = Ui.Child(parent, "Settings");
+        window.Rect.Stretch();
+        // The veil is a touch target over the whole screen: nothing under the window can be pressed.
+        window.AddComponent(new Image { Color = Theme.Veil });
+        var settings = new Settings
+        {
+            audioOn = res.LoadSprite("Pictures/SoundOn"),
+            audioOff = res.LoadSprite("Pictures/SoundOff"),
+        };
+
+        var panel = Ui.Child(window, "Panel");
+        panel.Rect.Place(0.5f, 0.5f, 0, 0, 680, 480);
+        Ui.Panel(panel, Theme.Panel);
+
+        var gear = Ui.Child(panel, "Gear");
+        gear.Rect.Place(0, 0, 40, 30, 48, 48, 0, 0);
+        gear.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Settings"), Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
+        gear.AddComponent(new RotacionConstante { velRot = 24 });
+        var title = Ui.Child(panel, "Title");
+        title.Rect.Place(0, 0, 104, 26, 440, 56, 0, 0);
+        Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left);
+        title.AddComponent(new SetText { textCode = "settings_title" });
+        var close = Ui.Button(panel, "PressCloseSettingButton", Color.Hex("#EDEAE3"), settings.PressCloseSettingButton, res.LoadSprite("Pictures/Close"), 26);
+        close.Rect.Place(1, 0, -24, 22, 64, 64, 1, 0);
+        close.GetComponent<Image>()!.CornerRadius = 32;
+        close.GetComponent<Image>()!.Shadow = false;
+
+        // Sound: a label and the switch.
+        var soundRow = Row(panel, "SoundRow", 112, 80);
+        RowLabel(soundRow, "settings_sound");
+        var sound = Ui.Button(soundRow, "PressSoundButton", Theme.Primary, settings.PressSoundButton, settings.audioOn, 40, Color.White);
+        sound.Rect.Place(1, 0.5f, 0, 0, 112, 72, 1, 0.5f);
+        settings.soundButton = sound.Node.Find("Icon")!.GetComponent<Image>();
+
+        // Language: one flag per UI language, the current one framed by its selector.
+        var languageRow = Row(panel, "LanguageRow", 208, 112);
+        var languageLabel = RowLabel(languageRow, "settings_language");
+        languageLabel.Rect.Place(0, 0, 0, 0, 240, 40, 0, 0);
+        var flags = Ui.Child(languageRow, "Flags");
+        flags.Rect.Place(0, 1, 0, 0, 600, 64, 0, 1);
+        flags.AddComponent(new RowLayout { Spacing = new(30, 0) });
+        foreach (var language in Texts.Offered) Flag(flags, language.ToString(), res, settings);
+        settings.flags = flags;
+
+        var divider = Ui.Child(panel, "Divider");
+        divider.Rect.Place(0.5f, 0, 0, 352, 600, 2, 0.5f, 0);
+        divider.AddComponent(new Image { Color = Color.Hex("#ECE9E2"), RaycastTarget = false });
+
+        // The maker's pages on the left, the version on the right.
+        var bottom = Row(panel, "BottomRow", 376, 72);
+        var social = Ui.Child(bottom, "Social");
+        social.Rect.Place(0, 0.5f, 0, 0, 64 * 2 + 20, 64, 0, 0.5f);
+        social.AddComponent(new RowLayout { Spacing = new(20, 0) });
+        SocialButton(social, "PressFacebookButton", res.LoadSprite("Pictures/Facebook"), settings.PressFacebookButton);
+        SocialButton(social, "PressInstagramButton", res.LoadSprite("Pictures/Instagram"), settings.PressInstagramButton);
+        var versionLabel = Ui.Child(bottom, "VersionLabel");
+        versionLabel.Rect.Place(1, 0.5f, 0, -14, 300, 28, 1, 0.5f);
+        Ui.Label(versionLabel, "", Theme.Caption, Theme.Muted, TextAlign.Right);
+        versionLabel.AddComponent(new SetText { textCode = "settings_version" });
+        var version = Ui.Child(bottom, "versionText");
+        version.Rect.Place(1, 0.5f, 0, 14, 300, 28, 1, 0.5f);
+        settings.versionText = Ui.Label(version, "", Theme.Caption, Theme.Ink, TextAlign.Right);
+
+        window.AddComponent(settings);
+        window.AddComponent(new Engine.Animation()).Add(Open()).Add(Close());
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>The veil fades in while the panel rises and settles; the switch answers once it is in place.</summary>
+    private static AnimationClip Open() =>
+        new AnimationClip(OpenClip, OpenTime)
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.2f, 1))
+            .Track("Panel", Props.Scale, new Curve(new Keyframe(0, 0.9f), new Keyframe(0.22f, 1.02f), new Keyframe(OpenTime, 1f)))
+            .Track("Panel", Props.AnchoredY, Curve.EaseInOut(0, 28, 0.24f, 0))
+            .Event(OpenTime, nameof(Settings.SetInteractable));
+
+    private static AnimationClip Close() =>
+        new AnimationClip(CloseClip, CloseTime)
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 1, CloseTime, 0))
+            .Track("Panel", Props.Scale, Curve.EaseInOut(0, 1, CloseTime, 0.95f))
+            .Event(CloseTime, nameof(Settings.HideWindow));
+
+    private static Node Row(Node panel, string name, float y, float height)
+    {
+        var row = Ui.Child(panel, name);
+        row.Rect.Place(0.5f, 0, 0, y, 600, height, 0.5f, 0);
+        return row;
+    }
+
+    private static Node RowLabel(Node row, string code)
+    {
+        var label = Ui.Child(row, "Label");
+        label.Rect.Place(0, 0.5f, 0, 0, 360, 40, 0, 0.5f);
+        Ui.Label(label, "", Theme.Body, Theme.Ink, TextAlign.Left);
+        label.AddComponent(new SetText { textCode = code });
+        return label;
+    }
+
+    /// <summary>A flag button named by its language code; its one child "Selector" marks the current language.</summary>
+    private static void Flag(Node flags, string code, IResources res, Settings settings)
+    {
+        var flag = Ui.Child(flags, code);
+        flag.Rect.SetSize(92, 64);
+        var image = flag.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Flags/" + code), Shadow = true, CornerRadius = 10, ShadowBlur = 6, ShadowOffset = new(0, 2) });
+        flag.AddComponent(new Button { Target = image, OnClick = () => settings.PressLanguageButton(flag) });
+        var selector = Ui.Child(flag, "Selector");
+        selector.Rect.Stretch(-7, -7, -7, -7);
+        selector.AddComponent(new Image { Color = Color.Transparent, Outline = Theme.Primary, OutlineWidth = 4, CornerRadius = 15, RaycastTarget = false });
+        selector.SetActive(false);
+    }
+
+    private static void SocialButton(Node parent, string name, Sprite? picture, Action onClick)
+    {
+        var n = Ui.Child(parent, name);
+        n.Rect.SetSize(64, 64);
+        var image = n.AddComponent(new Image { Sprite = picture, PreserveAspect = true });
+        n.AddComponent(new Button { Target = image, OnClick = onClick });
+        // Round pictures: a press in a transparent corner is not a press.
+        n.AddComponent(new InteractableThreshold { interactableAlphaThreshold_ = 0.5f });
+    }
+}
