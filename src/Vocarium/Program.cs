@@ -42,6 +42,8 @@ namespace Vocarium
 
             var log = new ConsoleLog();
             options.Log = log;
+            // A normal run opens on the splash; a script is about screens and starts in the menu.
+            options.FirstScene ??= options.ScriptFile == null ? SplashScene.Name : MenuScene.Name;
             string[]? script = null;
             if (options.ScriptFile != null)
             {

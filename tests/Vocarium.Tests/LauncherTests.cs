@@ -8,6 +8,9 @@ public sealed class LauncherTests
     private static readonly string[] AllGames =
         ["WordSearch", "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords", "PhrasalVerbs"];
 
+    /// <summary>The list in English: every game, then the promotion button.</summary>
+    private static readonly string[] EnglishList = [.. AllGames, "CrossPromotion"];
+
     [Fact]
     public void First_launch_on_an_Italian_device_stores_every_key_and_shows_Italian()
     {
@@ -36,7 +39,7 @@ public sealed class LauncherTests
         Assert.Equal(LanguageCode.IT, l.language_);
         Assert.True(AudioManager.Instance!.GetVolume());
         Assert.Equal("Impiccato", app.Host.TextOf("Hangman/Name"));
-        Assert.Equal(["WordSearch", "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords"], app.GameButtons());
+        Assert.Equal(["WordSearch", "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords", "CrossPromotion"], app.GameButtons());
         // The menu music plays from the first frame.
         Assert.Contains(app.Audio.Voices, v => v.Clip.Path == "Sounds/music" && v.Loop && !v.Stopped);
     }
@@ -74,19 +77,19 @@ public sealed class LauncherTests
     public void The_game_list_follows_the_language()
     {
         using var app = new TestApp("English");
-        Assert.Equal(AllGames, app.GameButtons());
+        Assert.Equal(EnglishList, app.GameButtons());
         Assert.Equal("Phrasal Verbs", app.Host.TextOf("PhrasalVerbs/Name"));
 
         app.Launcher.SetLanguage(LanguageCode.ES);
         app.Host.Frame();
-        Assert.Equal(AllGames[..9], app.GameButtons());
+        Assert.Equal([.. AllGames[..9], "CrossPromotion"], app.GameButtons());
         Assert.Equal("ES", app.Prefs.GetString(app.Launcher.PPE_language));
         Assert.Equal("Ahorcado", app.Host.TextOf("Hangman/Name"));
         Assert.Null(app.Tree.Find("PhrasalVerbs", visibleOnly: true));
 
         app.Launcher.SetLanguage(LanguageCode.EN);
         app.Host.Frame();
-        Assert.Equal(AllGames, app.GameButtons());
+        Assert.Equal(EnglishList, app.GameButtons());
         Assert.Equal("Word Search", app.Host.TextOf("WordSearch/Name"));
     }
 
@@ -138,7 +141,7 @@ public sealed class LauncherTests
         var music = app.Audio.Voices.Where(v => v.Clip.Path == "Sounds/music").ToList();
         Assert.Equal(2, music.Count);
         Assert.True(music[1].StartTime > t1 && !music[1].Stopped);
-        Assert.Equal(AllGames, app.GameButtons());
+        Assert.Equal(EnglishList, app.GameButtons());
         Assert.Equal(["Hangman"], app.Analytics.Sent);
     }
 

@@ -27,7 +27,10 @@ public sealed class FakeAnalytics : IAnalyticsClient
     public Task FetchAsync(TimeSpan cacheExpiration) { Interlocked.Increment(ref Fetches); return Task.CompletedTask; }
     public FetchInfo Info => new(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.MinValue);
     public bool Activate() => true;
-    public string GetString(string key) => "";
+
+    /// <summary>The remote settings the service holds; absent keys read empty.</summary>
+    public ConcurrentDictionary<string, string> Remote { get; } = new();
+    public string GetString(string key) => Remote.GetValueOrDefault(key, "");
 
     public void Push(string token, string from, string id)
     {
@@ -40,13 +43,14 @@ public sealed class FakeAnalytics : IAnalyticsClient
 public sealed class TestApp : IDisposable
 {
     public TestApp(string deviceLanguage = "English", IPreferenceStore? prefs = null, bool debugLog = false,
-        FakeAnalytics? analytics = null, bool ready = true, string? dataDir = null, Action<AppOptions>? configure = null)
+        FakeAnalytics? analytics = null, bool ready = true, string? dataDir = null, Action<AppOptions>? configure = null,
+        string country = "", double frameStep = 1.0 / 60.0)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
         Prefs = prefs ?? new MemoryPreferenceStore();
         Analytics = analytics ?? new FakeAnalytics();
-        Clock = new ManualClock();
+        Clock = new ManualClock(frameStep);
         Audio = new SilentAudioBackend(Clock);
         var options = new AppOptions
         {
@@ -63,6 +67,7 @@ public sealed class TestApp : IDisposable
             Seed = 1,
         };
         Platform.DeviceLanguageName = deviceLanguage;
+        Platform.Country = country;
         configure?.Invoke(options);
         Host = new AppHost(options);
         Host.Frame();
@@ -112,6 +117,10 @@ public sealed class TestApp : IDisposable
     /// <summary>The game buttons of the list, in order.</summary>
     public string[] GameButtons() =>
         Launcher.gamesContainer_!.Children.Where(c => !c.IsDestroyed).Select(c => c.Name).ToArray();
+
+    /// <summary>Sounds started since the given clock time at a volume that can be heard, by clip path.</summary>
+    public string[] AudibleSince(double time) =>
+        Audio.Voices.Where(v => v.StartTime >= time - 1e-9 && v.VolumeHistory[0].Volume > 0).Select(v => v.Clip.Path).ToArray();
 
     /// <summary>Sounds started since the given clock time, by clip path.</summary>
     public string[] SoundsSince(double time) =>

@@ -63,6 +63,59 @@ public sealed class WindowTests
         }
     }
 
+    /// <summary>The colour of one pixel of a PNG.</summary>
+    internal static (int R, int G, int B) PixelAt(string png, int x, int y)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+            return (c.R, c.G, c.B);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, string what) =>
+        Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 30, $"{what}: {actual}, expected about {expected}");
+
+    [SkippableFact]
+    public void The_consent_and_settings_windows_draw_over_the_menu()
+    {
+        SkipWithoutDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-window", Guid.NewGuid().ToString("N"));
+        string consent = Path.Combine(dir, "consent.png"), settings = Path.Combine(dir, "settings.png");
+        var (status, output) = RunApp(dir, $"""
+            wait 1
+            expect-text AcceptGDPR Accept
+            screenshot {consent}
+            click AcceptGDPR
+            wait 0.5
+            click PressSettingsButton
+            wait 1
+            expect-text Settings/Panel/Title Settings
+            screenshot {settings}
+            quit
+            """, "--device-language", "English", "--device-country", "ES");
+        Assert.True(status == 0, output);
+        (int, int, int) primary = (0x3A, 0x86, 0xFF), white = (255, 255, 255);
+        var background = (0xF5, 0xF3, 0xEE);
+
+        // The consent panel with its blue accept button, the menu darkened around it.
+        AssertNear(primary, PixelAt(consent, 700, 560), "accept button");
+        AssertNear(white, PixelAt(consent, 640, 100), "consent panel");
+        Assert.True(PixelAt(consent, 150, 670).R < background.Item1 - 40, "the menu around the consent window is not darkened");
+
+        // The settings panel with its blue sound switch, over the darkened menu.
+        AssertNear(primary, PixelAt(settings, 845, 290), "sound switch");
+        AssertNear(white, PixelAt(settings, 600, 300), "settings panel");
+        Assert.True(PixelAt(settings, 150, 670).R < background.Item1 - 40, "the menu around the settings window is not darkened");
+        var (_, _, colours, _) = Inspect(settings);
+        Assert.True(colours > 200, $"only {colours} colours");
+    }
+
     [SkippableFact]
     public void The_menu_draws_in_a_window()
     {

@@ -22,7 +22,7 @@ public class Text : Graphic, ILayoutElement
     private readonly List<TextRun> runs = new();
     private readonly List<Segment> segments = new();
     private protected readonly List<(Rect Rect, string Target)> linkAreas = new();
-    private bool dirty = true;
+    private bool dirty = true, valueChanged = true;
     private Vector2 laidOutSize;
     private int fontSize = 26;
     private bool bestFit;
@@ -36,7 +36,7 @@ public class Text : Graphic, ILayoutElement
             value ??= "";
             if (this.value == value) return;
             this.value = value;
-            dirty = true;
+            dirty = valueChanged = true;
         }
     }
 
@@ -87,11 +87,11 @@ public class Text : Graphic, ILayoutElement
     {
         var size = Rect.Size;
         if (!dirty && size == laidOutSize) return;
-        bool changed = dirty;
         dirty = false;
         laidOutSize = size;
-        if (changed)
+        if (valueChanged)
         {
+            valueChanged = false;
             // Markup is parsed once per change of the value, not per layout.
             if (ParsesMarkup) display = RichMarkup.Parse(value, runs);
             else

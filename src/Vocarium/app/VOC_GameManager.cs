@@ -23,6 +23,9 @@ public sealed class VOC_GameManager : Component
 
     public Template? gameButtonTemplate_, crossPromoTemplate_;
     public CrossPromoButton[] cressPromoButtons_ = [];
+    /// <summary>The larger promotion window, which a scene may open, and the entry it promotes (from 1).</summary>
+    public Node? CrossWindow;
+    public int bigCrossAdIndex_;
     public Node? gamesContainer_;
 
     public Node? Fades;
@@ -349,13 +352,35 @@ public sealed class VOC_GameManager : Component
         if (!inSettings_) Services.Links.Open(moreGamesAndroid);
     }
 
+    public void PressCrossWindow()
+    {
+        FirebaseManager.Instance?.FirebaseEvent("CrossWindow_Clicked");
+        AudioManager.Instance!.PlaySound(buttonClip_, 1);
+        if (cressPromoButtons_.Length > 0)
+        {
+            // Below the first entry, and past the last, the last entry serves.
+            int i = bigCrossAdIndex_ - 1;
+            if (i < 0 || i >= cressPromoButtons_.Length) i = cressPromoButtons_.Length - 1;
+            Services.Links.Open(cressPromoButtons_[i].URL_android);
+        }
+        PressCloseCrossWindow();
+    }
+
+    public void PressCloseCrossWindow()
+    {
+        AudioManager.Instance!.PlaySound(buttonClip_, 1);
+        CrossWindow?.SetActive(false);
+    }
+
     public void OpenFacebookLink() => Services.Links.Open(facebookLink);
 
     public void OpenInstagramLink() => Services.Links.Open(instagramLink);
 }
 
-/// <summary>A promotion entry of the menu; only the number of entries counts for the list.</summary>
+/// <summary>A promotion entry of the menu: its name's text code, pictures and store links.</summary>
 public sealed class CrossPromoButton
 {
-    public string? name_;
+    public string gameNameTextCode_ = "";
+    public Sprite? buttonImage_, bigPromoImage_;
+    public string URL_android = "", URL_iOS = "";
 }

@@ -267,6 +267,7 @@ public sealed class ContentChecker
     {
         foreach (var c in n.Components)
             if (c is SetText { textCode.Length: > 0 } t) codes.Add(t.textCode);
+            else if (c is GameTitleText { textCode.Length: > 0 } title) codes.Add(title.textCode);
         foreach (var child in n.Children) Collect(child, codes);
     }
 

@@ -39,7 +39,13 @@ public sealed class AppHost : IDisposable
         AppSettings.Current = AppSettings.Load(resources, log);
         Tree = new SceneTree(Services);
         Scenes.RegisterAll(Tree);
-        Tree.LoadSceneNow(options.FirstScene);
+        string first = options.FirstScene ?? MenuScene.Name;
+        if (!Tree.HasScene(first))
+        {
+            log.Error($"no scene named '{first}'; opening the menu");
+            first = MenuScene.Name;
+        }
+        Tree.LoadSceneNow(first);
     }
 
     /// <summary>Gives the host its window once it is open (the app is built while the window opens).</summary>
@@ -76,6 +82,7 @@ public sealed class AppHost : IDisposable
         AudioManager.Instance = null;
         GameTextsContainer.Instance = null;
         FirebaseManager.Instance = null;
+        PromoPictures.Reset();
         AN_GameManager.Instance = null;
         DE_GameManager.Instance = null;
         SY_GameManager.Instance = null;
@@ -96,6 +103,7 @@ public sealed class AppHost : IDisposable
             input.PointerPressed |= scripted.PointerPressed;
             input.PointerReleased |= scripted.PointerReleased;
             input.PointerHeld = scripted.PointerHeld;
+            input.Wheel += scripted.Wheel;
         }
         foreach (var k in scripted.KeysPressed) input.PressKey(k);
         if (scripted.HasTypedText) input.Type(scripted.TypedText);
@@ -144,6 +152,15 @@ public sealed class AppHost : IDisposable
         if (node == null) return false;
         ClickAt(node.Rect.WorldRect.Center);
         return true;
+    }
+
+    /// <summary>Turns the mouse wheel over a point of the design surface (one frame).</summary>
+    public void ScrollAt(Vector2 point, float wheel)
+    {
+        scriptedPointer = true;
+        scripted.PointerPosition = point;
+        scripted.Wheel = wheel;
+        Frame();
     }
 
     public void PressKey(Key key)

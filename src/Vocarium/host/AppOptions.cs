@@ -18,9 +18,10 @@ public sealed class AppOptions
     public bool Headless { get; set; }
     public string? ScriptFile { get; set; }
     public bool DebugLog { get; set; }
-    /// <summary>Print the time from process start to the first drawn menu frame, then quit.</summary>
+    /// <summary>Print the time from process start to the first drawn frame, then quit.</summary>
     public bool StartupProbe { get; set; }
-    public string FirstScene { get; set; } = MenuScene.Name;
+    /// <summary>The scene the app opens on; null opens the menu (a normal run chooses the splash).</summary>
+    public string? FirstScene { get; set; }
     public int? Seed { get; set; }
 
     // Services; the host fills what is left null.
@@ -86,6 +87,9 @@ public sealed class AppOptions
                 case "--device-country":
                     o.DeviceCountry = Value() ?? throw Missing(a);
                     break;
+                case "--first-scene":
+                    o.FirstScene = Value() ?? throw Missing(a);
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -121,6 +125,7 @@ public sealed class AppOptions
           --data-dir DIR           where preferences and analytics are kept (default: the user data folder)
           --device-language NAME   the device's language in English, e.g. Italian (default: from the system locale)
           --device-country CC      the device's country code, e.g. ES (default: from the system locale)
+          --first-scene NAME       open on this scene (default: Splash; with --script, Menu)
           --headless               no window; a fake clock advances 1/60 s per frame
           --script FILE            run an automation script (see README)
           --debug-log              show the on-screen debug log

@@ -6,7 +6,7 @@ namespace Vocarium;
 
 /// <summary>
 /// Drives the real app from a text script, one command a line ("#" starts a comment):
-/// click, key, type, wait, screenshot, expect-scene, expect-text, dump, quit.
+/// click, scroll, key, type, wait, screenshot, expect-scene, expect-text, dump, quit.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -52,6 +52,16 @@ public sealed class ScriptRunner
             case "click":
                 if (arg.Length == 0) return "click needs a name or path";
                 return host.Click(arg) ? null : $"click: no visible node '{arg}'";
+            case "scroll":
+            {
+                int split = arg.LastIndexOf(' ');
+                if (split < 0 || !float.TryParse(arg[(split + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float steps) || !float.IsFinite(steps))
+                    return "scroll needs a name or path and a number of wheel steps (negative: down)";
+                var node = host.Tree.Find(arg[..split], visibleOnly: true);
+                if (node == null) return $"scroll: no visible node '{arg[..split]}'";
+                host.ScrollAt(node.Rect.WorldRect.Center, steps);
+                return null;
+            }
             case "key":
                 if (!TryKey(arg, out var key)) return $"key: unknown key '{arg}' (escape, f11, enter, backspace, space, a letter)";
                 host.PressKey(key);

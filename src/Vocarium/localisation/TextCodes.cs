@@ -26,5 +26,8 @@ public static class TextCodes
         foreach (var game in Enum.GetValues<VocariumGames>())
             if (game is not (VocariumGames.ComingSoon or VocariumGames.CrossPromotion)) yield return GameName(game);
         if (AppSettings.Current.CrossPromoName.Length > 0) yield return AppSettings.Current.CrossPromoName;
+        yield return GDPR.NoticeCode;
+        yield return GDPR.LinkCode;
+        yield return GDPR.AcceptCode;
     }
 }

@@ -28,7 +28,9 @@ public static class MenuScene
         camera.AddComponent(new Camera { Background = Theme.Background });
         var launcher = BuildLauncher(tree);
         var menu = BuildMenu(tree, res);
-        return [camera, menu, launcher];
+        // After the launcher: the consent window reads its language and debug log when it wakes.
+        var consent = ConsentWindow.Build(res);
+        return [camera, menu, launcher, consent];
     }
 
     private static Node BuildLauncher(SceneTree tree)
@@ -70,6 +72,8 @@ public static class MenuScene
             textsFile_ = "Texts/UITexts",
             games_ = Games(),
             gameButtonTemplate_ = GameButtonTemplate(res),
+            crossPromoTemplate_ = CrossPromoTemplate(res),
+            cressPromoButtons_ = [DefaultPromotion(res)],
             Fades = fades,
             ChangeSceneFade = fade,
             RateWindow = rate,
@@ -89,20 +93,27 @@ public static class MenuScene
             .Event(0.32f, nameof(AnimationFunctions.GoToScene))
             .Event(0.7f, nameof(AnimationFunctions.Desactivar));
 
+    /// <summary>The rate prompt: on the launcher's object, so it shows over any scene.</summary>
     private static Node BuildRateWindow(Node root, IResources res)
     {
         var window = Ui.Child(root, "RateWindow");
         window.Rect.Stretch();
         window.AddComponent(new Image { Color = Theme.Veil });
         var panel = Ui.Child(window, "Panel");
-        panel.Rect.Place(0.5f, 0.5f, 0, 0, 560, 340);
+        panel.Rect.Place(0.5f, 0.5f, 0, 0, 560, 400);
         Ui.Panel(panel, Theme.Panel);
+        var star = Ui.Child(panel, "Star");
+        star.Rect.Place(0.5f, 0, 0, -44, 96, 96, 0.5f, 0);
+        star.AddComponent(new Image { Color = Theme.Warning, CornerRadius = 48, Shadow = true, RaycastTarget = false });
+        var starIcon = Ui.Child(star, "Icon");
+        starIcon.Rect.Place(0.5f, 0.5f, 0, 0, 54, 54);
+        starIcon.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Rate"), PreserveAspect = true, RaycastTarget = false });
         var title = Ui.Child(panel, "Title");
-        title.Rect.Place(0.5f, 0, 0, 40, 500, 56, 0.5f, 0);
+        title.Rect.Place(0.5f, 0, 0, 76, 500, 56, 0.5f, 0);
         Ui.Label(title, "", Theme.Heading);
         title.AddComponent(new SetText { textCode = "rate_title" });
         var body = Ui.Child(panel, "Body");
-        body.Rect.Place(0.5f, 0, 0, 104, 480, 100, 0.5f, 0);
+        body.Rect.Place(0.5f, 0, 0, 140, 480, 100, 0.5f, 0);
         Ui.Label(body, "", Theme.Body, Theme.Muted);
         body.AddComponent(new SetText { textCode = "rate_text" });
         var buttons = Ui.Child(panel, "Buttons");
@@ -114,8 +125,15 @@ public static class MenuScene
         var yes = Ui.Button(buttons, "PressYesRateWindow", Theme.Primary, () => VOC_GameManager.Instance!.PressYesRateWindow());
         yes.Rect.SetSize(220, 64);
         Caption(yes.Node, "rate_yes", Color.White);
+        window.AddComponent(new Engine.Animation()).Add(PopClip("RateWindowOpen"));
         return window;
     }
+
+    /// <summary>A window appearing: its veil fades in while its panel pops up.</summary>
+    internal static AnimationClip PopClip(string name) =>
+        new AnimationClip(name, 0.3f)
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.18f, 1))
+            .Track("Panel", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.2f, 1.03f), new Keyframe(0.3f, 1f)));
 
     private static void Caption(Node button, string code, Color color)
     {
@@ -146,6 +164,52 @@ public static class MenuScene
             soon.SetActive(false);
             var script = n.AddComponent(new VOC_GameButtonScript { defaultIconSprite_ = defaultIcon, gameIcon_ = iconImage, comingSoonText_ = soon, nameText_ = nameText });
             n.AddComponent(new Button { Target = card, OnClick = script.PressGameButton });
+            return n;
+        });
+    }
+
+    /// <summary>The built-in promotion: the maker's other games.</summary>
+    private static CrossPromoButton DefaultPromotion(IResources res)
+    {
+        var settings = AppSettings.Current;
+        return new CrossPromoButton
+        {
+            gameNameTextCode_ = settings.CrossPromoName,
+            buttonImage_ = res.LoadSprite(settings.CrossPromoPicture),
+            URL_android = settings.CrossPromoLinkAndroid,
+            URL_iOS = settings.CrossPromoLinkIos,
+        };
+    }
+
+    /// <summary>The promotion card at the end of the list, in the look of the game cards.</summary>
+    private static Template CrossPromoTemplate(IResources res)
+    {
+        var settings = AppSettings.Current;
+        var picture = res.LoadSprite(settings.CrossPromoPicture) ?? res.LoadSprite("Pictures/DefaultIcon");
+        var spinner = res.LoadSprite("Pictures/Spinner");
+        return new Template("CrossPromotion", () =>
+        {
+            var n = new Node(nameof(VocariumGames.CrossPromotion));
+            n.Rect.SetSize(200, 208);
+            var card = Ui.Panel(n, Theme.Panel);
+            var icon = Ui.Child(n, "img");
+            icon.Rect.Place(0.5f, 0, 0, 18, 124, 124, 0.5f, 0);
+            var image = icon.AddComponent(new Image { Sprite = picture, RaycastTarget = false, PreserveAspect = true });
+            var loading = Ui.Child(icon, "Loading");
+            loading.Rect.Place(1, 1, -6, -6, 30, 30, 1, 1);
+            loading.AddComponent(new Image { Sprite = spinner, Color = Color.White, RaycastTarget = false });
+            loading.AddComponent(new LoadingRotate());
+            loading.SetActive(false);
+            var name = Ui.Child(n, "txtNombre");
+            name.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
+            var text = Ui.BestFitLabel(name, "", 14, 24);
+            // The default names in the format of the remote ones, from the text table.
+            var table = GameTextsContainer.Instance!.texts_;
+            LanguageCode[] languages = [LanguageCode.EN, LanguageCode.ES, LanguageCode.FR, LanguageCode.PT, LanguageCode.IT];
+            string defaults = string.Join(";", languages.Select(l => l + "|" + table.GetText(l, settings.CrossPromoName)));
+            text.Value = table.GetText(LanguageCode.EN, settings.CrossPromoName);
+            var promo = n.AddComponent(new CrossPromotionChange { img = image, txtNombre = text, loadingSpinner_ = loading, nombresDefecto = defaults });
+            n.AddComponent(new Button { Target = card, OnClick = promo.ClickCrossPromotion });
             return n;
         });
     }
@@ -189,11 +253,14 @@ public static class MenuScene
         var anim = container.AddComponent(new Engine.Animation { PlayOnEnable = false });
         anim.Add(new AnimationClip("MenuStart", 0.55f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.94f), new Keyframe(0.55f, 1f)))
-            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.4f, 1)));
-        scroll.AddComponent(new ScrollView { Content = container });
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.4f, 1))
+            .Event(0.55f, nameof(SacrollMenuAnimationScript.SetMenuElastic)));
+        // The list stays put while it animates in; then it stretches at its ends.
+        var scrollView = scroll.AddComponent(new ScrollView { Content = container, Movement = ScrollMovement.Clamped });
+        container.AddComponent(new SacrollMenuAnimationScript { SR = scrollView });
         scroll.AddComponent(new Image { Color = Color.Transparent });
 
-        var settings = BuildSettingsWindow(menu, res);
+        var settings = SettingsWindow.Build(menu, res);
 
         menuComponent.Settings = settings;
         menuComponent.gamesContainer_ = container;
@@ -209,26 +276,5 @@ public static class MenuScene
         b.Rect.SetSize(72, 72);
         b.GetComponent<Image>()!.CornerRadius = 36;
         b.GetComponent<Image>()!.Shadow = true;
-    }
-
-    /// <summary>The settings window: covers the menu and takes every touch while open.</summary>
-    private static Node BuildSettingsWindow(Node menu, IResources res)
-    {
-        var window = Ui.Child(menu, "Settings");
-        window.Rect.Stretch();
-        window.AddComponent(new Image { Color = Theme.Veil });
-        var panel = Ui.Child(window, "Panel");
-        panel.Rect.Place(0.5f, 0.5f, 0, 0, 640, 420);
-        Ui.Panel(panel, Theme.Panel);
-        var title = Ui.Child(panel, "Title");
-        title.Rect.Place(0.5f, 0, 0, 32, 560, 48, 0.5f, 0);
-        Ui.Label(title, "", Theme.Heading);
-        title.AddComponent(new SetText { textCode = "settings_title" });
-        var close = Ui.Button(panel, "PressCloseSettingButton", Color.Hex("#E9E6DF"), () => VOC_GameManager.Instance!.CloseSettings(),
-            res.LoadSprite("Pictures/Close"), 24);
-        close.Rect.Place(1, 0, -20, 20, 56, 56, 1, 0);
-        close.GetComponent<Image>()!.CornerRadius = 28;
-        window.SetActive(false);
-        return window;
     }
 }

@@ -7,6 +7,7 @@ public static class Scenes
 {
     public static void RegisterAll(SceneTree tree)
     {
+        tree.RegisterScene(SplashScene.Name, SplashScene.Build);
         tree.RegisterScene(MenuScene.Name, MenuScene.Build);
         foreach (var game in Enum.GetValues<VocariumGames>())
         {

@@ -26,11 +26,11 @@ public static class SettingsWindow
         Ui.Panel(panel, Theme.Panel);
 
         var gear = Ui.Child(panel, "Gear");
-        gear.Rect.Place(0, 0, 40, 30, 48, 48, 0, 0);
+        gear.Rect.Place(0, 0, 40, 36, 48, 48, 0, 0);
         gear.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Settings"), Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
         gear.AddComponent(new RotacionConstante { velRot = 24 });
         var title = Ui.Child(panel, "Title");
-        title.Rect.Place(0, 0, 104, 26, 440, 56, 0, 0);
+        title.Rect.Place(0, 0, 102, 28, 440, 48, 0, 0);
         Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left);
         title.AddComponent(new SetText { textCode = "settings_title" });
         var close = Ui.Button(panel, "PressCloseSettingButton", Color.Hex("#EDEAE3"), settings.PressCloseSettingButton, res.LoadSprite("Pictures/Close"), 26);
@@ -43,7 +43,7 @@ public static class SettingsWindow
         RowLabel(soundRow, "settings_sound");
         var sound = Ui.Button(soundRow, "PressSoundButton", Theme.Primary, settings.PressSoundButton, settings.audioOn, 40, Color.White);
         sound.Rect.Place(1, 0.5f, 0, 0, 112, 72, 1, 0.5f);
-        settings.soundButton = sound.Node.Find("Icon")!.GetComponent<Image>();
+        settings.soundButton = sound.Node.Find("Icon")?.GetComponent<Image>();
 
         // Language: one flag per UI language, the current one framed by its selector.
         var languageRow = Row(panel, "LanguageRow", 208, 112);

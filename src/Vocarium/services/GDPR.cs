@@ -50,6 +50,7 @@ public sealed class GDPR : Component
 
     public void AcceptGDPR()
     {
+        Click();
         Settle();
         EnableGDPRWindow(false);
         FirebaseManager.Instance?.FirebaseEvent("GDPR", "Aceptar");
@@ -57,8 +58,14 @@ public sealed class GDPR : Component
 
     public void CancelGDPR()
     {
+        Click();
         Settle();
         EnableGDPRWindow(false);
+    }
+
+    private static void Click()
+    {
+        if (VOC_GameManager.Instance is { } launcher) AudioManager.Instance?.PlaySound(launcher.buttonClip_, 1);
     }
 
     public void OpenPrivacyPolicy() => Services.Links.Open(AppSettings.Current.PrivacyPolicy);

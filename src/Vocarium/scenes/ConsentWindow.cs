@@ -1,0 +1,57 @@
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>The privacy consent window of the menu scene: a darkened screen, the notice and the two answers.</summary>
+public static class ConsentWindow
+{
+    public static Node Build(IResources res)
+    {
+        var root = Ui.CanvasRoot("GDPR", 50);
+        var curtain = Ui.Child(root, "blackCurtain");
+        curtain.Rect.Stretch();
+        curtain.AddComponent(new Image { Color = Theme.Veil });
+
+        var window = Ui.Child(root, "GDPRWindow");
+        window.Rect.Stretch();
+        var panel = Ui.Child(window, "Panel");
+        panel.Rect.Place(0.5f, 0.5f, 0, 0, 680, 560);
+        Ui.Panel(panel, Theme.Panel);
+
+        var badge = Ui.Child(panel, "Shield");
+        badge.Rect.Place(0, 0, 40, 32, 56, 56, 0, 0);
+        badge.AddComponent(new Image { Color = Theme.Primary, CornerRadius = 28, RaycastTarget = false });
+        var shield = Ui.Child(badge, "Icon");
+        shield.Rect.Place(0.5f, 0.5f, 0, 0, 34, 34);
+        shield.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Shield"), PreserveAspect = true, RaycastTarget = false });
+        var title = Ui.Child(panel, "Title");
+        title.Rect.Place(0, 0, 112, 32, 520, 56, 0, 0);
+        Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left);
+        title.AddComponent(new SetText { textCode = "gdpr_title" });
+
+        var notice = Ui.Child(panel, "GDPRText");
+        notice.Rect.Place(0.5f, 0, 0, 112, 600, 316, 0.5f, 0);
+        var text = notice.AddComponent(new RichText { BestFit = true, MinSize = 14, MaxSize = 22, Color = Theme.Ink, Align = TextAlign.Left, VAlign = TextVAlign.Top, LineSpacing = 1.08f });
+
+        var buttons = Ui.Child(panel, "Buttons");
+        buttons.Rect.Place(0.5f, 1, 0, -36, 600, 64, 0.5f, 1);
+        buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
+        var gdpr = new GDPR { blackCurtain = curtain, GDPRWindow = window, GDPRText = text };
+        var decline = Ui.Button(buttons, "CancelGDPR", Color.Hex("#EDEAE3"), gdpr.CancelGDPR);
+        decline.Rect.SetSize(220, 64);
+        decline.GetComponent<Image>()!.Shadow = false;
+        var declineCaption = Ui.Child(decline.Node, "Caption");
+        declineCaption.Rect.Stretch(12, 6, 12, 6);
+        Ui.BestFitLabel(declineCaption, "", 16, Theme.Body, Theme.Ink);
+        declineCaption.AddComponent(new SetText { textCode = "gdpr_decline" });
+        var accept = Ui.Button(buttons, "AcceptGDPR", Theme.Primary, gdpr.AcceptGDPR);
+        accept.Rect.SetSize(300, 64);
+        var acceptCaption = Ui.Child(accept.Node, "Caption");
+        acceptCaption.Rect.Stretch(12, 6, 12, 6);
+        gdpr.acceptButtonText = Ui.BestFitLabel(acceptCaption, "", 16, Theme.Body, Color.White);
+
+        window.AddComponent(new Engine.Animation()).Add(MenuScene.PopClip("GDPRWindowOpen"));
+        root.AddComponent(gdpr);
+        return root;
+    }
+}
