@@ -42,8 +42,8 @@ namespace Vocarium
 
             var log = new ConsoleLog();
             options.Log = log;
-            // A normal run opens on the splash; a script is about screens and starts in the menu.
-            options.FirstScene ??= options.ScriptFile == null ? SplashScene.Name : MenuScene.Name;
+            // Scripts and the start-up probe work on the menu; a player starts on the splash.
+            options.FirstScene ??= options.ScriptFile == null && !options.StartupProbe ? SplashScene.Name : MenuScene.Name;
             string[]? script = null;
             if (options.ScriptFile != null)
             {
