@@ -23,7 +23,6 @@ public sealed record AppSettings
     /// <summary>The settings of the running app; the host loads them before the first scene.</summary>
     public static AppSettings Current { get; internal set; } = new();
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>Reads the shipped file; a missing or broken file gives empty links and one log line.</summary>
     public static AppSettings Load(IResources resources, ILog log)
@@ -36,7 +35,7 @@ public sealed record AppSettings
         }
         try
         {
-            return JsonSerializer.Deserialize<AppSettings>(text, Options) ?? new AppSettings();
+            return JsonSerializer.Deserialize(text, AppSettingsJson.Default.AppSettings) ?? new AppSettings();
         }
         catch (JsonException e)
         {
@@ -45,3 +44,8 @@ public sealed record AppSettings
         }
     }
 }
+
+/// <summary>The settings' reader, generated at build time: no reflection at start-up.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(AppSettings))]
+internal sealed partial class AppSettingsJson : System.Text.Json.Serialization.JsonSerializerContext;
