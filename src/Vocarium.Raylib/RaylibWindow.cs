@@ -115,6 +115,9 @@ public sealed class RaylibWindow : IWindow
         }
     }
 
+    /// <summary>Keep each drawn frame for <see cref="Screenshot"/> (automation); off for plain play.</summary>
+    public bool KeepFrames { get; set; } = true;
+
     public void Render(DrawList list, EColor clearColor)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
@@ -125,14 +128,20 @@ public sealed class RaylibWindow : IWindow
             RL.EndDrawing();
             return;
         }
-        EnsureFrame(w, h);
         var fit = Letterbox.For(w, h);
         var commands = list.Commands;
         painter.Prepare(commands);
 
-        // The frame is drawn into a texture and then copied to the window, so a screenshot can
-        // read back exactly what was last shown.
-        RL.BeginTextureMode(frame);
+        // When screenshots may be asked for, the frame is drawn into a texture and then copied to
+        // the window, so a screenshot reads back exactly what was last shown; otherwise it goes
+        // straight to the window, one full-screen copy cheaper.
+        bool keep = KeepFrames;
+        if (keep)
+        {
+            EnsureFrame(w, h);
+            RL.BeginTextureMode(frame);
+        }
+        else RL.BeginDrawing();
         RL.ClearBackground(Painter.ToRaylib(Bars(clearColor)));
         var view = fit.Viewport;
         RL.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Painter.ToRaylib(Premultiplied(clearColor)));
@@ -158,6 +167,11 @@ public sealed class RaylibWindow : IWindow
         }
         painter.End();
         RL.EndScissorMode();
+        if (!keep)
+        {
+            RL.EndDrawing();
+            return;
+        }
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -210,7 +224,7 @@ public sealed class RaylibWindow : IWindow
     {
         if (!framed || frame.Id == 0)
         {
-            log.Warning($"window: no frame drawn yet, no screenshot written to {path}");
+            log.Warning($"window: no kept frame to save, no screenshot written to {path}");
             return;
         }
         string full = Path.GetFullPath(path);

@@ -81,13 +81,18 @@ namespace Vocarium
                     options.Audio = RaylibAudioBackend.TryCreate(log);
                     Mark("audio");
                     var built = new AppHost(options);
+                    built.Prime();
                     if (built.Services.Resources is FileResources files) RaylibWindow.Predecode(files.LoadedSprites.ToArray());
                     Mark("host");
                     return built;
                 });
                 try
                 {
-                    window = new RaylibWindow("Vocarium", Path.Combine(options.ResourcesDir, AppHost.FontResource), log);
+                    window = new RaylibWindow("Vocarium", Path.Combine(options.ResourcesDir, AppHost.FontResource), log)
+                    {
+                        // Only a script takes screenshots.
+                        KeepFrames = script != null,
+                    };
                 }
                 catch (InvalidOperationException e)
                 {

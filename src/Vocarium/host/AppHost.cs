@@ -48,6 +48,16 @@ public sealed class AppHost : IDisposable
         Tree.LoadSceneNow(first);
     }
 
+    /// <summary>
+    /// Runs the scene's first frame without drawing it (start-ups, first layout), so that work is
+    /// done off the window's thread while the window opens.
+    /// </summary>
+    public void Prime()
+    {
+        Tree.Input.BeginFrame();
+        Tree.Frame();
+    }
+
     /// <summary>Gives the host its window once it is open (the app is built while the window opens).</summary>
     public void AttachWindow(IWindow w)
     {
