@@ -274,7 +274,8 @@ internal sealed unsafe class Painter : IDisposable
     {
         toLoad.Clear();
         foreach (ref readonly var c in commands)
-            if (c.Kind == DrawKind.Sprite && c.Sprite is { } s && !IsLoaded(s) && !toLoad.Contains(s) && !failed.Contains(s.Path))
+            // A picture drawn fully transparent (still fading in) is loaded when it first shows.
+            if (c.Kind == DrawKind.Sprite && c.Color.A > 0 && c.Sprite is { } s && !IsLoaded(s) && !toLoad.Contains(s) && !failed.Contains(s.Path))
                 toLoad.Add(s);
         if (toLoad.Count == 0) return;
         var images = new Image[toLoad.Count];
