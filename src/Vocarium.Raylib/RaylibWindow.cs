@@ -142,9 +142,17 @@ public sealed class RaylibWindow : IWindow
             RL.BeginTextureMode(frame);
         }
         else RL.BeginDrawing();
-        RL.ClearBackground(Painter.ToRaylib(Bars(clearColor)));
         var view = fit.Viewport;
-        RL.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Painter.ToRaylib(Premultiplied(clearColor)));
+        if (view.X <= 0.5f && view.Y <= 0.5f && view.Width >= w - 1 && view.Height >= h - 1)
+        {
+            // No bars: one clear in the surface's colour is the whole background.
+            RL.ClearBackground(Painter.ToRaylib(Premultiplied(clearColor)));
+        }
+        else
+        {
+            RL.ClearBackground(Painter.ToRaylib(Bars(clearColor)));
+            RL.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Painter.ToRaylib(Premultiplied(clearColor)));
+        }
 
         // Nothing may spill onto the bars: the surface itself is the outermost clip.
         clips.Clear();
