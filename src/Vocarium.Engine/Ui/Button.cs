@@ -75,7 +75,4 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             Target.Color = c;
         }
     }
-
-    /// <summary>Forgets the remembered base colour after the owner changes the target's colour.</summary>
-    public void RefreshColor() => baseColor = null;
 }

@@ -6,26 +6,34 @@ namespace Vocarium;
 // screen are taken the usual way (positive turns anticlockwise); our rectangles rotate clockwise,
 // hence the minus signs.
 
-/// <summary>A loading spinner: turns at 500 degrees per second.</summary>
-public sealed class LoadingRotate : Component
+/// <summary>Turns its object at a steady speed, whatever the frame rate.</summary>
+public abstract class Spinner : Component
 {
-    protected override void Update() => Rect.Rotation -= 500f * Clock.DeltaTime;
+    protected abstract float DegreesPerSecond { get; }
+
+    protected override void Update() => Rect.Rotation -= DegreesPerSecond * Clock.DeltaTime;
+}
+
+/// <summary>A loading spinner: turns at 500 degrees per second.</summary>
+public sealed class LoadingRotate : Spinner
+{
+    protected override float DegreesPerSecond => 500f;
 }
 
 /// <summary>Turns at <see cref="rotation_"/> degrees per second.</summary>
-public sealed class ATT_AlwaysRotate : Component
+public sealed class ATT_AlwaysRotate : Spinner
 {
     public float rotation_;
 
-    protected override void Update() => Rect.Rotation -= rotation_ * Clock.DeltaTime;
+    protected override float DegreesPerSecond => rotation_;
 }
 
 /// <summary>Adds <see cref="velRot"/> degrees per second to its object's angle.</summary>
-public sealed class RotacionConstante : Component
+public sealed class RotacionConstante : Spinner
 {
     public float velRot = 1f;
 
-    protected override void Update() => Rect.Rotation -= velRot * Clock.DeltaTime;
+    protected override float DegreesPerSecond => velRot;
 }
 
 /// <summary>Shows its pictures one after another on its object's image, one every few frames.</summary>

@@ -23,6 +23,7 @@ public sealed class ContentChecker
     private readonly string root;
     private readonly List<ContentProblem> problems = new();
     private int files;
+    private readonly Dictionary<string, string?> read = new(StringComparer.Ordinal);
 
     public ContentChecker(string resourcesRoot) => root = resourcesRoot;
 
@@ -53,18 +54,27 @@ public sealed class ContentChecker
         return Directory.Exists(dir) ? Directory.GetFiles(dir, "*.csv", SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [];
     }
 
-    private string? ReadFile(string path)
+    /// <summary>
+    /// Each file is read once, however many checks look at it. Content files count in the summary
+    /// and an unreadable one is an error; others (read for the font check only) are skipped quietly.
+    /// </summary>
+    private string? ReadFile(string path, bool content = true)
     {
-        files++;
-        try
+        if (!read.TryGetValue(path, out var text))
         {
-            return File.ReadAllText(path);
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                text = null;
+                if (content) Error(Rel(path), 0, $"cannot be read: {e.Message}");
+            }
+            read[path] = text;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Error(Rel(path), 0, $"cannot be read: {e.Message}");
-            return null;
-        }
+        if (content) files++;
+        return text;
     }
 
     // ---- the text table ----------------------------------------------------------------------
@@ -216,15 +226,7 @@ public sealed class ContentChecker
             .Order(StringComparer.Ordinal);
         foreach (var file in textFiles)
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                continue;
-            }
+            if (ReadFile(file, content: false) is not { } text) continue;
             var reported = new HashSet<int>();
             int line = 1;
             for (int i = 0; i < text.Length; i++)

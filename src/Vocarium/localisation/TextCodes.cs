@@ -23,8 +23,7 @@ public static class TextCodes
         yield return Record;
         foreach (var band in EndMessages)
             foreach (var key in band) yield return key;
-        foreach (var game in Enum.GetValues<VocariumGames>())
-            if (game is not (VocariumGames.ComingSoon or VocariumGames.CrossPromotion)) yield return GameName(game);
+        foreach (var game in VocariumGame.Playable) yield return GameName(game);
         if (AppSettings.Current.CrossPromoName.Length > 0) yield return AppSettings.Current.CrossPromoName;
         yield return GDPR.NoticeCode;
         yield return GDPR.LinkCode;

@@ -18,16 +18,11 @@ public static class ConsentWindow
         panel.Rect.Place(0.5f, 0.5f, 0, 0, 680, 560);
         Ui.Panel(panel, Theme.Panel);
 
-        var badge = Ui.Child(panel, "Shield");
+        var badge = Ui.Badge(panel, "Shield", Theme.Primary, 56, res.LoadSprite("Pictures/Shield"), 34);
         badge.Rect.Place(0, 0, 40, 32, 56, 56, 0, 0);
-        badge.AddComponent(new Image { Color = Theme.Primary, CornerRadius = 28, RaycastTarget = false });
-        var shield = Ui.Child(badge, "Icon");
-        shield.Rect.Place(0.5f, 0.5f, 0, 0, 34, 34);
-        shield.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Shield"), PreserveAspect = true, RaycastTarget = false });
         var title = Ui.Child(panel, "Title");
         title.Rect.Place(0, 0, 112, 32, 520, 56, 0, 0);
-        Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left);
-        title.AddComponent(new SetText { textCode = "gdpr_title" });
+        Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left).Localised("gdpr_title");
 
         var notice = Ui.Child(panel, "GDPRText");
         notice.Rect.Place(0.5f, 0, 0, 112, 600, 316, 0.5f, 0);
@@ -40,17 +35,13 @@ public static class ConsentWindow
         var decline = Ui.Button(buttons, "CancelGDPR", Color.Hex("#EDEAE3"), gdpr.CancelGDPR);
         decline.Rect.SetSize(220, 64);
         decline.GetComponent<Image>()!.Shadow = false;
-        var declineCaption = Ui.Child(decline.Node, "Caption");
-        declineCaption.Rect.Stretch(12, 6, 12, 6);
-        Ui.BestFitLabel(declineCaption, "", 16, Theme.Body, Theme.Ink);
-        declineCaption.AddComponent(new SetText { textCode = "gdpr_decline" });
+        Ui.Caption(decline.Node, "gdpr_decline", Theme.Ink);
         var accept = Ui.Button(buttons, "AcceptGDPR", Theme.Primary, gdpr.AcceptGDPR);
         accept.Rect.SetSize(300, 64);
-        var acceptCaption = Ui.Child(accept.Node, "Caption");
-        acceptCaption.Rect.Stretch(12, 6, 12, 6);
-        gdpr.acceptButtonText = Ui.BestFitLabel(acceptCaption, "", 16, Theme.Body, Color.White);
+        // The consent window writes its caption itself, in the notice's language.
+        gdpr.acceptButtonText = Ui.Caption(accept.Node, null, Color.White);
 
-        window.AddComponent(new Engine.Animation()).Add(MenuScene.PopClip("GDPRWindowOpen"));
+        window.AddComponent(new Engine.Animation()).Add(Ui.PopClip("GDPRWindowOpen"));
         root.AddComponent(gdpr);
         return root;
     }

@@ -11,14 +11,7 @@ public static class MenuScene
     /// <summary>The games of the list, in order, and the languages each is offered in.</summary>
     public static VocariumGame[] Games()
     {
-        LanguageCode[] all = [LanguageCode.EN, LanguageCode.ES, LanguageCode.IT, LanguageCode.FR, LanguageCode.PT];
-        var games = new List<VocariumGame>();
-        foreach (var g in Enum.GetValues<VocariumGames>())
-        {
-            if (g is VocariumGames.ComingSoon or VocariumGames.CrossPromotion) continue;
-            games.Add(new VocariumGame(g, g == VocariumGames.PhrasalVerbs ? [LanguageCode.EN] : all));
-        }
-        return games.ToArray();
+        return VocariumGame.Playable.Select(g => new VocariumGame(g, g == VocariumGames.PhrasalVerbs ? [LanguageCode.EN] : Texts.Offered)).ToArray();
     }
 
     public static IReadOnlyList<Node> Build(SceneTree tree)
@@ -45,7 +38,7 @@ public static class MenuScene
         fade.Rect.Stretch();
         fade.AddComponent(new Image { Color = Theme.Background });
         fade.AddComponent(new AnimationFunctions());
-        fade.AddComponent(new Engine.Animation()).Add(FadeClip());
+        fade.AddComponent(new Engine.Animation()).Add(Ui.CoverClip(nameof(AnimationFunctions.GoToScene), nameof(AnimationFunctions.Desactivar)));
         fade.SetActive(false);
 
         var rate = BuildRateWindow(root, res);
@@ -86,61 +79,29 @@ public static class MenuScene
         return root;
     }
 
-    /// <summary>Covers the screen, loads the target scene under cover, then uncovers it.</summary>
-    internal static AnimationClip FadeClip() =>
-        new AnimationClip("Fade", 0.7f)
-            .Track("", Props.GraphicAlpha, new Curve(new Keyframe(0, 0), new Keyframe(0.3f, 1), new Keyframe(0.4f, 1), new Keyframe(0.7f, 0)))
-            .Event(0.32f, nameof(AnimationFunctions.GoToScene))
-            .Event(0.7f, nameof(AnimationFunctions.Desactivar));
-
     /// <summary>The rate prompt: on the launcher's object, so it shows over any scene.</summary>
     private static Node BuildRateWindow(Node root, IResources res)
     {
-        var window = Ui.Child(root, "RateWindow");
-        window.Rect.Stretch();
-        window.AddComponent(new Image { Color = Theme.Veil });
-        var panel = Ui.Child(window, "Panel");
-        panel.Rect.Place(0.5f, 0.5f, 0, 0, 560, 400);
-        Ui.Panel(panel, Theme.Panel);
-        var star = Ui.Child(panel, "Star");
+        var window = Ui.Modal(root, "RateWindow", 560, 400, out var panel);
+        var star = Ui.Badge(panel, "Star", Theme.Warning, 96, res.LoadSprite("Pictures/Rate"), 54, shadow: true);
         star.Rect.Place(0.5f, 0, 0, -44, 96, 96, 0.5f, 0);
-        star.AddComponent(new Image { Color = Theme.Warning, CornerRadius = 48, Shadow = true, RaycastTarget = false });
-        var starIcon = Ui.Child(star, "Icon");
-        starIcon.Rect.Place(0.5f, 0.5f, 0, 0, 54, 54);
-        starIcon.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Rate"), PreserveAspect = true, RaycastTarget = false });
         var title = Ui.Child(panel, "Title");
         title.Rect.Place(0.5f, 0, 0, 76, 500, 56, 0.5f, 0);
-        Ui.Label(title, "", Theme.Heading);
-        title.AddComponent(new SetText { textCode = "rate_title" });
+        Ui.Label(title, "", Theme.Heading).Localised("rate_title");
         var body = Ui.Child(panel, "Body");
         body.Rect.Place(0.5f, 0, 0, 140, 480, 100, 0.5f, 0);
-        Ui.Label(body, "", Theme.Body, Theme.Muted);
-        body.AddComponent(new SetText { textCode = "rate_text" });
+        Ui.Label(body, "", Theme.Body, Theme.Muted).Localised("rate_text");
         var buttons = Ui.Child(panel, "Buttons");
         buttons.Rect.Place(0.5f, 1, 0, -32, 500, 64, 0.5f, 1);
         buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
         var later = Ui.Button(buttons, "PressCloseRateWindow", Color.Hex("#E9E6DF"), () => VOC_GameManager.Instance!.PressCloseRateWindow());
         later.Rect.SetSize(220, 64);
-        Caption(later.Node, "rate_later", Theme.Ink);
+        Ui.Caption(later.Node, "rate_later", Theme.Ink);
         var yes = Ui.Button(buttons, "PressYesRateWindow", Theme.Primary, () => VOC_GameManager.Instance!.PressYesRateWindow());
         yes.Rect.SetSize(220, 64);
-        Caption(yes.Node, "rate_yes", Color.White);
-        window.AddComponent(new Engine.Animation()).Add(PopClip("RateWindowOpen"));
+        Ui.Caption(yes.Node, "rate_yes", Color.White);
+        window.AddComponent(new Engine.Animation()).Add(Ui.PopClip("RateWindowOpen"));
         return window;
-    }
-
-    /// <summary>A window appearing: its veil fades in while its panel pops up.</summary>
-    internal static AnimationClip PopClip(string name) =>
-        new AnimationClip(name, 0.3f)
-            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.18f, 1))
-            .Track("Panel", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.2f, 1.03f), new Keyframe(0.3f, 1f)));
-
-    private static void Caption(Node button, string code, Color color)
-    {
-        var label = Ui.Child(button, "Caption");
-        label.Rect.Stretch(12, 6, 12, 6);
-        Ui.BestFitLabel(label, "", 16, Theme.Body, color);
-        label.AddComponent(new SetText { textCode = code });
     }
 
     private static Template GameButtonTemplate(IResources res)
@@ -148,16 +109,9 @@ public static class MenuScene
         var defaultIcon = res.LoadSprite("Pictures/DefaultIcon");
         return new Template("GameButton", () =>
         {
-            var n = new Node("GameButton");
-            n.Rect.SetSize(200, 208);
-            var card = Ui.Panel(n, Theme.Panel);
-            var icon = Ui.Child(n, "gameIcon_");
-            icon.Rect.Place(0.5f, 0, 0, 18, 124, 124, 0.5f, 0);
-            var iconImage = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true, CornerRadius = 24 });
-            var name = Ui.Child(n, "Name");
-            name.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
-            Ui.BestFitLabel(name, "", 14, 24);
-            var nameText = name.AddComponent(new SetText());
+            var (n, card, iconImage, name) = Ui.ListCard("GameButton", "gameIcon_", "Name");
+            iconImage.CornerRadius = 24;
+            var nameText = name.Node.AddComponent(new SetText());
             var soon = Ui.Child(n, "comingSoonText_");
             soon.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
             Ui.BestFitLabel(soon, "", 14, 22, Theme.Muted);
@@ -189,24 +143,16 @@ public static class MenuScene
         var spinner = res.LoadSprite("Pictures/Spinner");
         return new Template("CrossPromotion", () =>
         {
-            var n = new Node(nameof(VocariumGames.CrossPromotion));
-            n.Rect.SetSize(200, 208);
-            var card = Ui.Panel(n, Theme.Panel);
-            var icon = Ui.Child(n, "img");
-            icon.Rect.Place(0.5f, 0, 0, 18, 124, 124, 0.5f, 0);
-            var image = icon.AddComponent(new Image { Sprite = picture, RaycastTarget = false, PreserveAspect = true });
-            var loading = Ui.Child(icon, "Loading");
+            var (n, card, image, text) = Ui.ListCard(nameof(VocariumGames.CrossPromotion), "img", "txtNombre");
+            image.Sprite = picture;
+            var loading = Ui.Child(image.Node, "Loading");
             loading.Rect.Place(1, 1, -6, -6, 30, 30, 1, 1);
             loading.AddComponent(new Image { Sprite = spinner, Color = Color.White, RaycastTarget = false });
             loading.AddComponent(new LoadingRotate());
             loading.SetActive(false);
-            var name = Ui.Child(n, "txtNombre");
-            name.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
-            var text = Ui.BestFitLabel(name, "", 14, 24);
             // The default names in the format of the remote ones, from the text table.
             var table = GameTextsContainer.Instance!.texts_;
-            LanguageCode[] languages = [LanguageCode.EN, LanguageCode.ES, LanguageCode.FR, LanguageCode.PT, LanguageCode.IT];
-            string defaults = string.Join(";", languages.Select(l => l + "|" + table.GetText(l, settings.CrossPromoName)));
+            string defaults = string.Join(";", Texts.Offered.Select(l => l + "|" + table.GetText(l, settings.CrossPromoName)));
             text.Value = table.GetText(LanguageCode.EN, settings.CrossPromoName);
             var promo = n.AddComponent(new CrossPromotionChange { img = image, txtNombre = text, loadingSpinner_ = loading, nombresDefecto = defaults });
             n.AddComponent(new Button { Target = card, OnClick = promo.ClickCrossPromotion });
@@ -225,12 +171,10 @@ public static class MenuScene
         logo.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Logo"), PreserveAspect = true, RaycastTarget = false });
         var title = Ui.Child(header, "Title");
         title.Rect.Place(0, 0, 108, 4, 560, 56, 0, 0);
-        Ui.Label(title, "", Theme.Title, Theme.Ink, TextAlign.Left);
-        title.AddComponent(new SetText { textCode = "menu_title" });
+        Ui.Label(title, "", Theme.Title, Theme.Ink, TextAlign.Left).Localised("menu_title");
         var subtitle = Ui.Child(header, "Subtitle");
         subtitle.Rect.Place(0, 0, 110, 62, 560, 32, 0, 0);
-        Ui.Label(subtitle, "", Theme.Body, Theme.Muted, TextAlign.Left);
-        subtitle.AddComponent(new SetText { textCode = "menu_subtitle" });
+        Ui.Label(subtitle, "", Theme.Body, Theme.Muted, TextAlign.Left).Localised("menu_subtitle");
 
         var menuComponent = new Menu();
         var android = Ui.Child(menu, "androidButtons_");

@@ -43,8 +43,7 @@ public static class PlaceholderGameScene
         icon.AddComponent(new Image { Sprite = res.LoadSprite("GameIcons/" + game) ?? res.LoadSprite("Pictures/DefaultIcon"), PreserveAspect = true, RaycastTarget = false, CornerRadius = 28 });
         var text = Ui.Child(card, "Message");
         text.Rect.Place(0.5f, 1, 0, -48, 640, 96, 0.5f, 1);
-        Ui.BestFitLabel(text, "", 18, Theme.Heading, Theme.Muted);
-        text.AddComponent(new SetText { textCode = "placeholder_text" });
+        Ui.BestFitLabel(text, "", 18, Theme.Heading, Theme.Muted).Localised("placeholder_text");
         return [camera, root];
     }
 }

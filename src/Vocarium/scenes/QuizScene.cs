@@ -72,20 +72,14 @@ public static class QuizScene
         var answers = new Answer[4];
         for (int i = 0; i < 4; i++) answers[i] = AnswerButton(answersNode, i, manager, res);
 
-        var timeOver = Ui.Child(content, "timeOverObj");
+        var timeOver = Ui.Pill(content, "timeOverObj", Theme.Warning, Theme.Ink, 18, 30).Localised("timeover").Node.Parent!;
         timeOver.Rect.Place(0.5f, 0, 0, 190, 380, 60);
-        Ui.Panel(timeOver, Theme.Warning, 30);
-        var timeOverText = Ui.Child(timeOver, "Text");
-        timeOverText.Rect.Stretch(16, 4, 16, 4);
-        Ui.BestFitLabel(timeOverText, "", 18, 30, Theme.Ink);
-        timeOverText.AddComponent(new SetText { textCode = "timeover" });
         timeOver.SetActive(false);
 
         // Countdown.
         var getReady = Ui.Child(root, "getReadyText_");
         getReady.Rect.Place(0.5f, 0, 0, 200, 900, 64, 0.5f, 0);
-        Ui.Label(getReady, "", Theme.Title, Theme.Ink);
-        getReady.AddComponent(new SetText { textCode = "getready" });
+        Ui.Label(getReady, "", Theme.Title, Theme.Ink).Localised("getready");
         var countdown = Ui.Child(root, "CountdownTimer_");
         countdown.Rect.Place(0.5f, 0, 0, 560, 420, 18, 0.5f, 0);
         countdown.AddComponent(new Image { Color = accent, CornerRadius = 9, FillByWidth = true, RaycastTarget = false });
@@ -106,10 +100,7 @@ public static class QuizScene
         fade.Rect.Stretch();
         fade.AddComponent(new Image { Color = Theme.Background });
         fade.AddComponent(fadeFunctions);
-        fade.AddComponent(new Engine.Animation().Add(new AnimationClip("Fade", 0.7f)
-            .Track("", Props.GraphicAlpha, new Curve(new Keyframe(0, 0), new Keyframe(0.3f, 1), new Keyframe(0.4f, 1), new Keyframe(0.7f, 0)))
-            .Event(0.32f, nameof(GameFadeFunctions.ChangeLayer))
-            .Event(0.7f, nameof(GameFadeFunctions.Disable))));
+        fade.AddComponent(new Engine.Animation().Add(Ui.CoverClip(nameof(GameFadeFunctions.ChangeLayer), nameof(GameFadeFunctions.Disable))));
 
         manager.dataFiles_ = DataFiles(game);
         manager.getReadyText_ = getReady;
@@ -170,12 +161,7 @@ public static class QuizScene
     private static Node BuildEndWindow(Node root, VocariumGames game, QuizGameManager manager, IResources res, Color accent,
         out Text score, out Text message, out Node newRecord, out Node oldRecord, out Text oldRecordText)
     {
-        var end = Ui.Child(root, "endObjectWin");
-        end.Rect.Stretch();
-        end.AddComponent(new Image { Color = Theme.Veil });
-        var panel = Ui.Child(end, "Panel");
-        panel.Rect.Place(0.5f, 0.5f, 0, 0, 640, 560);
-        Ui.Panel(panel, Theme.Panel);
+        var end = Ui.Modal(root, "endObjectWin", 640, 560, out var panel);
         panel.AddComponent(new Engine.Animation().Add(new AnimationClip("Open", 0.35f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.35f, 1)))
             .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.2f, 1))));
@@ -184,33 +170,23 @@ public static class QuizScene
         head.AddComponent(new Image { Color = accent, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var title = Ui.Child(head, "Title");
         title.Rect.Stretch(24, 8, 24, 8);
-        Ui.BestFitLabel(title, "", 20, 38, Color.White);
-        title.AddComponent(new SetText { textCode = TextCodes.GameName(game) });
+        Ui.BestFitLabel(title, "", 20, 38, Color.White).Localised(TextCodes.GameName(game));
 
         var scoreLabel = Ui.Child(panel, "ScoreLabel");
         scoreLabel.Rect.Place(0.5f, 0, 0, 104, 400, 30, 0.5f, 0);
-        Ui.Label(scoreLabel, "", Theme.Caption + 4, Theme.Muted);
-        scoreLabel.AddComponent(new SetText { textCode = "end_score" });
+        Ui.Label(scoreLabel, "", Theme.Caption + 4, Theme.Muted).Localised("end_score");
         var scoreNode = Ui.Child(panel, "scoreText");
         scoreNode.Rect.Place(0.5f, 0, 0, 134, 400, 110, 0.5f, 0);
         score = Ui.Label(scoreNode, "0", 96, accent);
 
-        newRecord = Ui.Child(panel, "newRecordObj");
+        newRecord = Ui.Pill(panel, "newRecordObj", Theme.Warning, Theme.Ink, 16, 26).Localised("newrecord").Node.Parent!;
         newRecord.Rect.Place(0.5f, 0, 0, 256, 320, 48, 0.5f, 0);
-        Ui.Panel(newRecord, Theme.Warning, 24, false);
-        var newRecordText = Ui.Child(newRecord, "Text");
-        newRecordText.Rect.Stretch(16, 4, 16, 4);
-        Ui.BestFitLabel(newRecordText, "", 16, 26, Theme.Ink);
-        newRecordText.AddComponent(new SetText { textCode = "newrecord" });
         newRecord.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.5f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.6f), new Keyframe(0.25f, 1.1f), new Keyframe(0.5f, 1)))));
 
-        oldRecord = Ui.Child(panel, "oldRecordObj");
+        oldRecordText = Ui.Pill(panel, "oldRecordObj", Color.Hex("#EFECE6"), Theme.Muted, 16, 26, "oldRecordText");
+        oldRecord = oldRecordText.Node.Parent!;
         oldRecord.Rect.Place(0.5f, 0, 0, 256, 320, 48, 0.5f, 0);
-        Ui.Panel(oldRecord, Color.Hex("#EFECE6"), 24, false);
-        var oldText = Ui.Child(oldRecord, "oldRecordText");
-        oldText.Rect.Stretch(16, 4, 16, 4);
-        oldRecordText = Ui.BestFitLabel(oldText, "", 16, 26, Theme.Muted);
 
         var messageNode = Ui.Child(panel, "messageText");
         messageNode.Rect.Place(0.5f, 0, 0, 322, 560, 96, 0.5f, 0);
@@ -225,10 +201,7 @@ public static class QuizScene
         again.Rect.SetSize(300, 76);
         var icon = again.Node.Find("Icon")!;
         icon.Rect.Place(0, 0.5f, 28, 0, 34, 34, 0, 0.5f);
-        var caption = Ui.Child(again.Node, "Caption");
-        caption.Rect.Stretch(72, 8, 20, 8);
-        Ui.BestFitLabel(caption, "", 18, 28, Color.White);
-        caption.AddComponent(new SetText { textCode = "playagain" });
+        Ui.Caption(again.Node, "playagain", Color.White, 18, 28, left: 72, right: 20);
         end.SetActive(false);
         return end;
     }

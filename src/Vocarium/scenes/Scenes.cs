@@ -9,11 +9,8 @@ public static class Scenes
     {
         tree.RegisterScene(SplashScene.Name, SplashScene.Build);
         tree.RegisterScene(MenuScene.Name, MenuScene.Build);
-        foreach (var game in Enum.GetValues<VocariumGames>())
-        {
-            if (game is VocariumGames.ComingSoon or VocariumGames.CrossPromotion) continue;
+        foreach (var game in VocariumGame.Playable)
             tree.RegisterScene(game.ToString(), t => PlaceholderGameScene.Build(t, game));
-        }
         // Games that have their own scene replace their placeholder page.
         RegisterGames(tree);
     }

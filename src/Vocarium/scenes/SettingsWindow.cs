@@ -11,19 +11,13 @@ public static class SettingsWindow
 
     public static Node Build(Node parent, IResources res)
     {
-        var window = Ui.Child(parent, "Settings");
-        window.Rect.Stretch();
         // The veil is a touch target over the whole screen: nothing under the window can be pressed.
-        window.AddComponent(new Image { Color = Theme.Veil });
+        var window = Ui.Modal(parent, "Settings", 680, 480, out var panel);
         var settings = new Settings
         {
             audioOn = res.LoadSprite("Pictures/SoundOn"),
             audioOff = res.LoadSprite("Pictures/SoundOff"),
         };
-
-        var panel = Ui.Child(window, "Panel");
-        panel.Rect.Place(0.5f, 0.5f, 0, 0, 680, 480);
-        Ui.Panel(panel, Theme.Panel);
 
         var gear = Ui.Child(panel, "Gear");
         gear.Rect.Place(0, 0, 40, 36, 48, 48, 0, 0);
@@ -31,8 +25,7 @@ public static class SettingsWindow
         gear.AddComponent(new RotacionConstante { velRot = 24 });
         var title = Ui.Child(panel, "Title");
         title.Rect.Place(0, 0, 102, 28, 440, 48, 0, 0);
-        Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left);
-        title.AddComponent(new SetText { textCode = "settings_title" });
+        Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left).Localised("settings_title");
         var close = Ui.Button(panel, "PressCloseSettingButton", Color.Hex("#EDEAE3"), settings.PressCloseSettingButton, res.LoadSprite("Pictures/Close"), 26);
         close.Rect.Place(1, 0, -24, 22, 64, 64, 1, 0);
         close.GetComponent<Image>()!.CornerRadius = 32;
@@ -68,8 +61,7 @@ public static class SettingsWindow
         SocialButton(social, "PressInstagramButton", res.LoadSprite("Pictures/Instagram"), settings.PressInstagramButton);
         var versionLabel = Ui.Child(bottom, "VersionLabel");
         versionLabel.Rect.Place(1, 0.5f, 0, -14, 300, 28, 1, 0.5f);
-        Ui.Label(versionLabel, "", Theme.Caption, Theme.Muted, TextAlign.Right);
-        versionLabel.AddComponent(new SetText { textCode = "settings_version" });
+        Ui.Label(versionLabel, "", Theme.Caption, Theme.Muted, TextAlign.Right).Localised("settings_version");
         var version = Ui.Child(bottom, "versionText");
         version.Rect.Place(1, 0.5f, 0, 14, 300, 28, 1, 0.5f);
         settings.versionText = Ui.Label(version, "", Theme.Caption, Theme.Ink, TextAlign.Right);
@@ -105,8 +97,7 @@ public static class SettingsWindow
     {
         var label = Ui.Child(row, "Label");
         label.Rect.Place(0, 0.5f, 0, 0, 360, 40, 0, 0.5f);
-        Ui.Label(label, "", Theme.Body, Theme.Ink, TextAlign.Left);
-        label.AddComponent(new SetText { textCode = code });
+        Ui.Label(label, "", Theme.Body, Theme.Ink, TextAlign.Left).Localised(code);
         return label;
     }
 

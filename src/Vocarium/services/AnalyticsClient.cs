@@ -78,15 +78,25 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     private void Append(string name, string value, string form)
     {
-        string line = JsonSerializer.Serialize(new { name, value, form, time = now().ToString("O") });
+        // Written field by field: a game press should not pay for the serializer's first use.
+        var line = new System.Buffers.ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            json.WriteString("name", name);
+            json.WriteString("value", value);
+            json.WriteString("form", form);
+            json.WriteString("time", now().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteEndObject();
+        }
         lock (gate)
         {
             try
             {
                 Directory.CreateDirectory(dataDir);
                 using var stream = new FileStream(Path.Combine(dataDir, EventsFile), FileMode.Append, FileAccess.Write, FileShare.Read);
-                using var writer = new StreamWriter(stream);
-                writer.WriteLine(line);
+                stream.Write(line.WrittenSpan);
+                stream.WriteByte((byte)'\n');
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

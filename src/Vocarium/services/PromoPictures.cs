@@ -15,7 +15,9 @@ public static class PromoPictures
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(10);
     public const int MaxBytes = 2 * 1024 * 1024;
 
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All }) { Timeout = Timeout.InfiniteTimeSpan };
+    // Made at the first download: most runs never download, and start-up need not pay for a client.
+    private static readonly Lazy<HttpClient> Http = new(() =>
+        new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All }) { Timeout = Timeout.InfiniteTimeSpan });
     private static readonly Dictionary<string, Task<Sprite?>> Fetched = new(StringComparer.Ordinal);
 
     /// <summary>The picture at the address, or null (with one log line) when it cannot be used.</summary>
@@ -62,7 +64,7 @@ public static class PromoPictures
     {
         if (!Links.IsWebAddress(url)) return (null, "not an http or https address");
         using var limit = new CancellationTokenSource(TimeLimit);
-        using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+        using var response = await Http.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token);
         if (!response.IsSuccessStatusCode) return (null, $"the server answered {(int)response.StatusCode}");
         if (response.Content.Headers.ContentLength > MaxBytes) return (null, "larger than 2 MB");
         await using var stream = await response.Content.ReadAsStreamAsync(limit.Token);

@@ -106,8 +106,7 @@ public abstract class GameLifecycle : Component
     {
         string? file = GetDataFile();
         string? data = file == null ? null : Services.Resources.LoadText(file);
-        if (data != null) LoadContent(data);
-        else LoadContent("");
+        LoadContent(data ?? "");
         gameIndex_ = 0;
         if (ContentCount > 0) return true;
         Services.Log.Error($"{DataLabel}: no playable content in '{file ?? "(no file)"}'; going back to the menu");

@@ -47,8 +47,6 @@ public sealed class Answer : Component
             if (sprite == null) image_.Color = color switch { AnswerColor.GREEN => answerGreenColor, AnswerColor.RED => answerRedColor, _ => answerColor };
         }
         if (text_ != null) text_.Color = color == AnswerColor.BLUE ? Theme.Ink : Color.White;
-        // The button remembers its face colour for hovering; let it take the new one.
-        Node.GetComponent<Button>()?.RefreshColor();
         tickIcon_?.SetActive(color == AnswerColor.GREEN);
         crossIcon_?.SetActive(color == AnswerColor.RED);
     }

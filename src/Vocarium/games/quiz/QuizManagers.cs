@@ -1,6 +1,18 @@
-using Vocarium.Engine;
-
 namespace Vocarium;
+
+/// <summary>A quiz manager of its own class: that class's <c>Instance</c> is the scene's manager.</summary>
+public abstract class QuizGameManager<TSelf> : QuizGameManager where TSelf : QuizGameManager<TSelf>
+{
+    public static TSelf? Instance { get; internal set; }
+
+    protected override void SetInstance() => Instance = (TSelf)this;
+}
+
+/// <summary>Passes the fade's events to the quiz manager of the given class.</summary>
+public abstract class QuizFadeFunctions<TManager> : GameFadeFunctions where TManager : QuizGameManager<TManager>
+{
+    protected override GameLifecycle? Manager => QuizGameManager<TManager>.Instance;
+}
 
 // The six quizzes: one design, each with its own label, keys, phase names and fade receiver.
 
@@ -11,21 +23,15 @@ public enum AN_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class AN_GameManager : QuizGameManager
+public sealed class AN_GameManager : QuizGameManager<AN_GameManager>
 {
-    public static AN_GameManager? Instance { get; internal set; }
-
     public AN_InGameStatus inGameStatus_ => (AN_InGameStatus)phase_;
     protected override string DataLabel => "ANTONYMS";
     protected override string LaunchedKey => Launcher.PPE_AN_Launched;
     protected override string RecordKey => Launcher.PPE_AN_Record;
-    protected override void SetInstance() => Instance = this;
 }
 
-public sealed class AN_FadeFunctions : GameFadeFunctions
-{
-    protected override GameLifecycle? Manager => AN_GameManager.Instance;
-}
+public sealed class AN_FadeFunctions : QuizFadeFunctions<AN_GameManager>;
 
 public enum DE_InGameStatus
 {
@@ -34,21 +40,15 @@ public enum DE_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class DE_GameManager : QuizGameManager
+public sealed class DE_GameManager : QuizGameManager<DE_GameManager>
 {
-    public static DE_GameManager? Instance { get; internal set; }
-
     public DE_InGameStatus inGameStatus_ => (DE_InGameStatus)phase_;
     protected override string DataLabel => "DEFINITIONS";
     protected override string LaunchedKey => Launcher.PPE_DE_Launched;
     protected override string RecordKey => Launcher.PPE_DE_Record;
-    protected override void SetInstance() => Instance = this;
 }
 
-public sealed class DE_FadeFunctions : GameFadeFunctions
-{
-    protected override GameLifecycle? Manager => DE_GameManager.Instance;
-}
+public sealed class DE_FadeFunctions : QuizFadeFunctions<DE_GameManager>;
 
 public enum SY_InGameStatus
 {
@@ -57,21 +57,15 @@ public enum SY_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class SY_GameManager : QuizGameManager
+public sealed class SY_GameManager : QuizGameManager<SY_GameManager>
 {
-    public static SY_GameManager? Instance { get; internal set; }
-
     public SY_InGameStatus inGameStatus_ => (SY_InGameStatus)phase_;
     protected override string DataLabel => "SYNONYMS";
     protected override string LaunchedKey => Launcher.PPE_SY_Launched;
     protected override string RecordKey => Launcher.PPE_SY_Record;
-    protected override void SetInstance() => Instance = this;
 }
 
-public sealed class SY_FadeFunctions : GameFadeFunctions
-{
-    protected override GameLifecycle? Manager => SY_GameManager.Instance;
-}
+public sealed class SY_FadeFunctions : QuizFadeFunctions<SY_GameManager>;
 
 public enum GR_InGameStatus
 {
@@ -80,21 +74,15 @@ public enum GR_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class GR_GameManager : QuizGameManager
+public sealed class GR_GameManager : QuizGameManager<GR_GameManager>
 {
-    public static GR_GameManager? Instance { get; internal set; }
-
     public GR_InGameStatus inGameStatus_ => (GR_InGameStatus)phase_;
     protected override string DataLabel => "GRAMMAR";
     protected override string LaunchedKey => Launcher.PPE_GR_Launched;
     protected override string RecordKey => Launcher.PPE_GR_Record;
-    protected override void SetInstance() => Instance = this;
 }
 
-public sealed class GR_FadeFunctions : GameFadeFunctions
-{
-    protected override GameLifecycle? Manager => GR_GameManager.Instance;
-}
+public sealed class GR_FadeFunctions : QuizFadeFunctions<GR_GameManager>;
 
 public enum PR_InGameStatus
 {
@@ -103,21 +91,15 @@ public enum PR_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class PR_GameManager : QuizGameManager
+public sealed class PR_GameManager : QuizGameManager<PR_GameManager>
 {
-    public static PR_GameManager? Instance { get; internal set; }
-
     public PR_InGameStatus inGameStatus_ => (PR_InGameStatus)phase_;
     protected override string DataLabel => "PREPOSITIONS";
     protected override string LaunchedKey => Launcher.PPE_PR_Launched;
     protected override string RecordKey => Launcher.PPE_PR_Record;
-    protected override void SetInstance() => Instance = this;
 }
 
-public sealed class PR_FadeFunctions : GameFadeFunctions
-{
-    protected override GameLifecycle? Manager => PR_GameManager.Instance;
-}
+public sealed class PR_FadeFunctions : QuizFadeFunctions<PR_GameManager>;
 
 public enum PV_InGameStatus
 {
@@ -126,18 +108,12 @@ public enum PV_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class PV_GameManager : QuizGameManager
+public sealed class PV_GameManager : QuizGameManager<PV_GameManager>
 {
-    public static PV_GameManager? Instance { get; internal set; }
-
     public PV_InGameStatus inGameStatus_ => (PV_InGameStatus)phase_;
     protected override string DataLabel => "PHRASAL VERBS";
     protected override string LaunchedKey => Launcher.PPE_PV_Launched;
     protected override string RecordKey => Launcher.PPE_PV_Record;
-    protected override void SetInstance() => Instance = this;
 }
 
-public sealed class PV_FadeFunctions : GameFadeFunctions
-{
-    protected override GameLifecycle? Manager => PV_GameManager.Instance;
-}
+public sealed class PV_FadeFunctions : QuizFadeFunctions<PV_GameManager>;
