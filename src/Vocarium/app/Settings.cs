@@ -14,8 +14,6 @@ public sealed class Settings : Component
     public Text? versionText;
     private bool interactable_;
 
-    internal bool Interactable => interactable_;
-
     private static VOC_GameManager Launcher => VOC_GameManager.Instance!;
     private static bool IsOpen => Launcher.inSettings_;
 

@@ -15,8 +15,6 @@ public sealed class VOC_GameButtonScript : Component
     public string? promo_URL_android;
     public string? promo_URL_iOS;
 
-    internal VocariumGames Game => game_;
-
     public void Initialize(VocariumGames game)
     {
         game_ = game;

@@ -21,9 +21,7 @@ public sealed class AudioManager : Component
     private float currentMusicVolume_ = 1f;
     private float nextMusicVolume_ = 1f;
 
-    internal AudioSource MusicSource => musicSource_;
     internal IReadOnlyList<AudioSource> OneShots => fxSources_;
-    internal bool ChangingMusic => changingMusic_;
 
     private float Now => (float)Clock.Time;
 

@@ -55,7 +55,6 @@ public abstract class GameLifecycle : Component
     protected float Now => (float)Clock.Time;
 
     internal GamePhase Phase => phase_;
-    internal bool Refused { get; private set; }
 
     /// <summary>The word that names the game in its log lines, such as "ANTONYMS".</summary>
     protected abstract string DataLabel { get; }
@@ -87,7 +86,6 @@ public abstract class GameLifecycle : Component
         Audio.StopMusic(true);
         if (!LoadData())
         {
-            Refused = true;
             // Nothing to play: back to the menu rather than a broken screen.
             Launcher.PressHomeButton();
             return;
