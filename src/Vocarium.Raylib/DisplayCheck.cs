@@ -15,9 +15,9 @@ internal static class DisplayCheck
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);
 
-    public static void EnsureAvailable()
+    public static Connection EnsureAvailable()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return default;
         nint display;
         try
         {
@@ -34,6 +34,19 @@ internal static class DisplayCheck
                 ? "could not open a window: no display (DISPLAY is not set)"
                 : $"could not open a window: the display {name} cannot be reached");
         }
-        XCloseDisplay(display);
+        return new Connection(display);
+    }
+
+    /// <summary>
+    /// The probe's own connection. Hold it until the window's connection is up: an X server with
+    /// no client left resets itself (a second or so of keymap work on a bare server), and the
+    /// window would wait for that.
+    /// </summary>
+    public readonly struct Connection(nint display) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (display != 0) XCloseDisplay(display);
+        }
     }
 }

@@ -21,6 +21,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     // Gap around each glyph: mip levels average blocks of texels, and neighbours must not bleed in
     // until the text is far smaller than anyone reads.
     private const int Padding = 8;
+    private const int AtlasWidth = 2048;
     /// <summary>How far (atlas pixels) a quad reaches past the glyph's box, so the filtered edge is not cut off.</summary>
     public const int Margin = 4;
 
@@ -50,21 +51,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public TrueTypeMetrics Metrics { get; }
 
-    /// <summary>Letters of the languages the game teaches, and the punctuation their texts use.</summary>
-    public static IEnumerable<int> WantedCodepoints()
-    {
-        for (int c = 0x20; c <= 0x7E; c++) yield return c;
-        for (int c = 0xA0; c <= 0x17F; c++) yield return c;
-        for (int c = 0x2010; c <= 0x2027; c++) yield return c;
-        yield return 0x20AC;
-    }
-
     /// <summary>Reads and rasterises the font; safe on any thread.</summary>
     public static GlyphAtlas Rasterise(string fontPath)
     {
         byte[] data = File.ReadAllBytes(fontPath);
         var metrics = new TrueTypeMetrics(data);
-        int[] codepoints = WantedCodepoints().Where(c => c != ' ' && metrics.HasGlyph(c)).ToArray();
+        int[] codepoints = GlyphSet.All().Where(c => c != ' ' && metrics.HasGlyph(c)).ToArray();
         var table = new Dictionary<int, Glyph>(codepoints.Length);
         Image atlas;
         fixed (byte* file = data)
@@ -72,39 +64,64 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             GlyphInfo* info = RL.LoadFontData(file, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
             if (info == null) throw new InvalidDataException($"could not rasterise {fontPath}");
-            Rectangle* recs = null;
             try
             {
-                atlas = RL.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, Padding, 1);
+                Rectangle[] recs;
+                (atlas, recs) = Pack(info, codepoints.Length);
                 for (int i = 0; i < codepoints.Length; i++)
                     table[info[i].Value] = new Glyph(recs[i], info[i].OffsetX, info[i].OffsetY);
             }
             finally
             {
                 RL.UnloadFontData(info, codepoints.Length);
-                if (recs != null) RL.MemFree(recs);
             }
         }
-        if (atlas.Data == null) throw new InvalidDataException($"could not build the glyph atlas of {fontPath}");
-        atlas = CoverageOnly(atlas);
         MipChain.Build(ref atlas);
+        StartupTrace.Mark("glyph atlas ready");
         return new GlyphAtlas(metrics, table, atlas);
     }
 
     /// <summary>
-    /// The library's atlas is grey+alpha with the grey always white; one channel of coverage is
-    /// half the memory and half the upload.
+    /// Shelf-packs the glyph bitmaps, tallest first, into one coverage channel as wide as
+    /// <see cref="AtlasWidth"/> and only as tall as the shelves need: a square power-of-two atlas
+    /// would be mostly empty, and every empty texel is uploaded too.
     /// </summary>
-    private static Image CoverageOnly(Image greyAlpha)
+    private static (Image Atlas, Rectangle[] Sources) Pack(GlyphInfo* info, int count)
     {
-        if (greyAlpha.Format != PixelFormat.UncompressedGrayAlpha) return greyAlpha;
-        int n = greyAlpha.Width * greyAlpha.Height;
-        var dst = (byte*)RL.MemAlloc((uint)n);
-        var src = (byte*)greyAlpha.Data;
-        for (int i = 0; i < n; i++) dst[i] = src[i * 2 + 1];
-        var coverage = new Image { Data = dst, Width = greyAlpha.Width, Height = greyAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        RL.UnloadImage(greyAlpha);
-        return coverage;
+        var order = Enumerable.Range(0, count).OrderByDescending(i => info[i].Image.Height).ToArray();
+        var places = new (int X, int Y)[count];
+        int x = Padding, y = Padding, shelf = 0;
+        foreach (int i in order)
+        {
+            int w = info[i].Image.Width, h = info[i].Image.Height;
+            if (x + w + Padding > AtlasWidth)
+            {
+                x = Padding;
+                y += shelf + 2 * Padding;
+                shelf = 0;
+            }
+            places[i] = (x, y);
+            x += w + 2 * Padding;
+            shelf = Math.Max(shelf, h);
+        }
+        // A multiple of 8, so the first mip levels halve exactly.
+        int height = (y + shelf + Padding + 7) & ~7;
+        int size = AtlasWidth * height;
+        var pixels = (byte*)RL.MemAlloc((uint)size);
+        new Span<byte>(pixels, size).Clear();
+        var sources = new Rectangle[count];
+        for (int i = 0; i < count; i++)
+        {
+            var img = info[i].Image;
+            var (px, py) = places[i];
+            sources[i] = new Rectangle(px, py, img.Width, img.Height);
+            // The library rasterises glyphs as one byte of coverage per pixel.
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale) continue;
+            var src = (byte*)img.Data;
+            for (int row = 0; row < img.Height; row++)
+                new Span<byte>(src + row * img.Width, img.Width).CopyTo(new Span<byte>(pixels + (py + row) * AtlasWidth + px, img.Width));
+        }
+        return (new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }, sources);
     }
 
     /// <summary>The atlas texture, uploaded on first use (render thread only).</summary>

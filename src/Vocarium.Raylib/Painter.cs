@@ -278,10 +278,11 @@ internal sealed unsafe class Painter : IDisposable
             if (c.Kind == DrawKind.Sprite && c.Color.A > 0 && c.Sprite is { } s && !IsLoaded(s) && !toLoad.Contains(s) && !failed.Contains(s.Path))
                 toLoad.Add(s);
         if (toLoad.Count == 0) return;
-        var images = new Image[toLoad.Count];
-        if (toLoad.Count == 1) images[0] = Decode(toLoad[0]);
-        else Parallel.For(0, toLoad.Count, i => images[i] = Decode(toLoad[i]));
-        for (int i = 0; i < toLoad.Count; i++) Upload(toLoad[i], images[i]);
+        // Pictures decoded ahead are only waited for; the rest decode side by side on workers.
+        if (toLoad.Count > 1)
+            foreach (var s in toLoad)
+                if (s.FilePath != null) Predecoded.TryAdd(s, Task.Run(() => DecodeNow(s)));
+        foreach (var s in toLoad) Upload(s, Decode(s));
         toLoad.Clear();
     }
 

@@ -19,7 +19,6 @@ namespace Vocarium.Raylib;
 /// </remarks>
 public sealed class RaylibWindow : IWindow
 {
-    private static readonly Dictionary<KeyboardKey, Key> Keys = BuildKeys();
     private static readonly (KeyboardKey From, Key To)[] Repeating =
     [
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
@@ -28,20 +27,25 @@ public sealed class RaylibWindow : IWindow
 
     private readonly ILog log;
     private readonly Painter painter;
-    private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
+    // Nested clips, innermost last; a plain array so the first frame has no generic code to compile.
+    private (int X, int Y, int Width, int Height)[] clips = new (int, int, int, int)[16];
+    private int clipDepth;
     private RenderTexture2D frame;
     private bool framed;
+    // Whether a frame has been shown yet; only the first one is traced.
+    private bool rendered;
     private bool disposed;
 
     public RaylibWindow(string title, string fontPath, ILog log, int width = 1280, int height = 720)
     {
         this.log = log;
-        DisplayCheck.EnsureAvailable();
+        using var probe = DisplayCheck.EnsureAvailable();
         // The glyphs rasterise on a worker while the window and its context come up.
         var fontTask = Task.Run<GlyphAtlas?>(() => GlyphAtlas.Rasterise(fontPath));
         RaylibTrace.Quiet();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        StartupTrace.Mark("window library up");
         if (!RL.IsWindowReady())
         {
             Discard(fontTask);
@@ -101,7 +105,7 @@ public sealed class RaylibWindow : IWindow
         // The library's queue of presses, not its per-frame key states: a key pressed and released
         // within one frame (a quick tap, or a synthetic key) would be missed by the states.
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (Keys.TryGetValue((KeyboardKey)k, out var key)) state.PressKey(key);
+            if (TryKey((KeyboardKey)k, out var key)) state.PressKey(key);
         // Held keys that edit or move repeat, as in any text field.
         foreach (var (from, to) in Repeating)
             if (RL.IsKeyPressedRepeat(from)) state.PressKey(to);
@@ -131,6 +135,7 @@ public sealed class RaylibWindow : IWindow
         var fit = Letterbox.For(w, h);
         var commands = list.Commands;
         painter.Prepare(commands);
+        if (!rendered) StartupTrace.Mark("first frame's pictures uploaded");
 
         // When screenshots may be asked for, the frame is drawn into a texture and then copied to
         // the window, so a screenshot reads back exactly what was last shown; otherwise it goes
@@ -155,9 +160,9 @@ public sealed class RaylibWindow : IWindow
         }
 
         // Nothing may spill onto the bars: the surface itself is the outermost clip.
-        clips.Clear();
         var surface = fit.ToPixels(new Rect(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight));
-        clips.Push(surface);
+        clips[0] = surface;
+        clipDepth = 1;
         RL.BeginScissorMode(surface.X, surface.Y, surface.Width, surface.Height);
         painter.Begin(fit);
         foreach (ref readonly var c in commands)
@@ -174,10 +179,12 @@ public sealed class RaylibWindow : IWindow
             }
         }
         painter.End();
+        if (!rendered) StartupTrace.Mark("first frame drawn");
         RL.EndScissorMode();
         if (!keep)
         {
             RL.EndDrawing();
+            rendered = true;
             return;
         }
         RL.EndTextureMode();
@@ -187,23 +194,25 @@ public sealed class RaylibWindow : IWindow
         RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
         RL.EndDrawing();
         framed = true;
+        rendered = true;
     }
 
     private void PushClip((int X, int Y, int Width, int Height) r)
     {
-        var top = clips.Peek();
+        var top = clips[clipDepth - 1];
         int x0 = Math.Max(r.X, top.X), y0 = Math.Max(r.Y, top.Y);
         int x1 = Math.Min(r.X + r.Width, top.X + top.Width), y1 = Math.Min(r.Y + r.Height, top.Y + top.Height);
         (int X, int Y, int Width, int Height) clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        clips.Push(clip);
+        if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
+        clips[clipDepth++] = clip;
         RL.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
     }
 
     private void PopClip()
     {
         // The surface clip stays whatever the list does.
-        if (clips.Count > 1) clips.Pop();
-        var top = clips.Peek();
+        if (clipDepth > 1) clipDepth--;
+        var top = clips[clipDepth - 1];
         RL.BeginScissorMode(top.X, top.Y, top.Width, top.Height);
     }
 
@@ -257,16 +266,24 @@ public sealed class RaylibWindow : IWindow
         RL.CloseWindow();
     }
 
-    private static Dictionary<KeyboardKey, Key> BuildKeys()
+    private static bool TryKey(KeyboardKey k, out Key key)
     {
-        var keys = new Dictionary<KeyboardKey, Key>
+        key = k switch
         {
-            [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.F11] = Key.F11, [KeyboardKey.Enter] = Key.Enter,
-            [KeyboardKey.KpEnter] = Key.Enter, [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Space] = Key.Space,
-            [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up,
-            [KeyboardKey.Down] = Key.Down, [KeyboardKey.Tab] = Key.Tab,
+            KeyboardKey.Escape => Key.Escape,
+            KeyboardKey.F11 => Key.F11,
+            KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+            KeyboardKey.Backspace => Key.Backspace,
+            KeyboardKey.Space => Key.Space,
+            KeyboardKey.Left => Key.Left,
+            KeyboardKey.Right => Key.Right,
+            KeyboardKey.Up => Key.Up,
+            KeyboardKey.Down => Key.Down,
+            KeyboardKey.Tab => Key.Tab,
+            >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (k - KeyboardKey.A),
+            _ => Key.None,
         };
-        for (int i = 0; i < 26; i++) keys[KeyboardKey.A + i] = Key.A + i;
-        return keys;
+        return key != Key.None;
     }
 }
+

@@ -58,12 +58,7 @@ namespace Vocarium
                 }
             }
 
-            var trace = Environment.GetEnvironmentVariable("VOCARIUM_TRACE_STARTUP") == "1";
-            void Mark(string what)
-            {
-                if (trace) Console.Error.WriteLine($"startup {what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
-            }
-            Mark("main");
+            StartupTrace.Mark("main");
             IWindow? window = null;
             Task<AppHost>? building = null;
             try
@@ -79,11 +74,11 @@ namespace Vocarium
                 building = Task.Run(() =>
                 {
                     options.Audio = RaylibAudioBackend.TryCreate(log);
-                    Mark("audio");
+                    StartupTrace.Mark("audio");
                     var built = new AppHost(options);
                     built.Prime();
                     if (built.Services.Resources is FileResources files) RaylibWindow.Predecode(files.LoadedSprites.ToArray());
-                    Mark("host");
+                    StartupTrace.Mark("app built");
                     return built;
                 });
                 try
@@ -100,7 +95,7 @@ namespace Vocarium
                     try { building.GetAwaiter().GetResult().Dispose(); } catch (TextTableException) { }
                     return 4;
                 }
-                Mark("window");
+                StartupTrace.Mark("window open");
                 using var host = building.GetAwaiter().GetResult();
                 host.AttachWindow(window);
                 window = null;
@@ -128,6 +123,7 @@ namespace Vocarium
             if (options.StartupProbe)
             {
                 Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
+                StartupTrace.Write(Console.Error);
                 return 0;
             }
             if (script != null)

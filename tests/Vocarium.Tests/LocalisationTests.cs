@@ -125,7 +125,7 @@ public sealed class ContentCheckerTests
         }
         Directory.CreateDirectory(Path.Combine(dir, "Fonts"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", AppHost.FontResource), Path.Combine(dir, AppHost.FontResource));
-        Write("Texts/UITexts.csv", "Code,EN,ES,IT,FR,PT\nhello,Hello,,Ciao,Salut,Olá\nbye,Bye,Adiós,Ciao,Salut,Tchau 😀\n");
+        Write("Texts/UITexts.csv", "Code,EN,ES,IT,FR,PT\nhello,Hello,,Ciao,Salut,Olá\nbye,Bye,Adiós,Ciao,Salut ą,Tchau 😀\n");
         Write("Questions/Test/EN.csv", string.Join("\n",
             "big,small,large,huge,tiny",            // 1: fine
             "one answer,only",                      // 2: too few
@@ -144,6 +144,8 @@ public sealed class ContentCheckerTests
             Assert.Contains("Texts/UITexts.csv:2: error: code 'hello' has no ES text", lines);
             Assert.Contains("Texts/UITexts.csv: error: code 'absent' is used by the app but the table has no row for it", lines);
             Assert.Contains(lines, l => l.StartsWith("Texts/UITexts.csv:3: error: character U+1F600", StringComparison.Ordinal));
+            // In the font, but not a letter of the game's languages: the window has no glyph for it.
+            Assert.Contains("Texts/UITexts.csv:3: error: character U+0105 'ą' is not among the characters the game draws", lines);
             Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:2: error: 'one answer' has 1 answer;", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:3: error: 'gap' has an empty answer in place 2", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:4: error: 'twice' has the answer 'same' twice", StringComparison.Ordinal));
@@ -152,7 +154,7 @@ public sealed class ContentCheckerTests
             Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:7: error: 'five' has 5 answers", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("Sayings/EN.csv:2: error: 'Too short' has 2 words", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains("EN.csv:1:", StringComparison.Ordinal));
-            Assert.Equal(10, checker.Errors);
+            Assert.Equal(11, checker.Errors);
             Assert.True(checker.Errors == lines.Count, all);
         }
         finally

@@ -18,15 +18,22 @@ public interface IFrameClock
 public sealed class RealClock : IFrameClock
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
-    private double last;
+    private double? last;
     public double Time { get; private set; }
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// The next frame follows straight on from now: time spent before it (opening the window) is
+    /// not played, so what a scene starts with is what the player sees first.
+    /// </summary>
+    public void Resync() => last = null;
+
     public void Tick()
     {
         double now = watch.Elapsed.TotalSeconds;
-        double dt = Math.Min(now - last, 0.1);
+        // The first frame has no previous one to measure from.
+        double dt = last is { } previous ? Math.Min(now - previous, 0.1) : 0;
         last = now;
         Time += dt;
         DeltaTime = (float)dt;

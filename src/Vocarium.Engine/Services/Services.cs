@@ -10,11 +10,14 @@ public interface ILog
 
 public sealed class ConsoleLog : ILog
 {
-    private readonly TextWriter writer;
-    public ConsoleLog(TextWriter? writer = null) => this.writer = writer ?? Console.Error;
-    public void Info(string message) => writer.WriteLine(message);
-    public void Warning(string message) => writer.WriteLine("warning: " + message);
-    public void Error(string message) => writer.WriteLine("error: " + message);
+    private TextWriter? writer;
+    public ConsoleLog(TextWriter? writer = null) => this.writer = writer;
+    // The console is opened at the first line, not at start-up: opening it costs milliseconds
+    // that the window should have.
+    private TextWriter Writer => writer ??= Console.Error;
+    public void Info(string message) => Writer.WriteLine(message);
+    public void Warning(string message) => Writer.WriteLine("warning: " + message);
+    public void Error(string message) => Writer.WriteLine("error: " + message);
 }
 
 /// <summary>Keeps every line; tests read it.</summary>

@@ -236,8 +236,10 @@ public sealed class ContentChecker
                 if (c is '\r' or '\t' or '\uFEFF') continue;
                 int cp = c;
                 if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
-                if (font.HasGlyph(cp) || !reported.Add(cp)) continue;
-                Error(Rel(file), line, $"character U+{cp:X4} '{char.ConvertFromUtf32(cp)}' has no glyph in {AppHost.FontResource}");
+                if ((font.HasGlyph(cp) && GlyphSet.Contains(cp)) || !reported.Add(cp)) continue;
+                Error(Rel(file), line, GlyphSet.Contains(cp)
+                    ? $"character U+{cp:X4} '{char.ConvertFromUtf32(cp)}' has no glyph in {AppHost.FontResource}"
+                    : $"character U+{cp:X4} '{char.ConvertFromUtf32(cp)}' is not among the characters the game draws");
             }
         }
     }

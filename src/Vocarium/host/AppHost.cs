@@ -46,6 +46,7 @@ public sealed class AppHost : IDisposable
             first = MenuScene.Name;
         }
         Tree.LoadSceneNow(first);
+        StartupTrace.Mark("first scene built");
     }
 
     /// <summary>
@@ -63,6 +64,8 @@ public sealed class AppHost : IDisposable
     {
         if (window != null) throw new InvalidOperationException("the host already has a window");
         window = w;
+        // The scene was started while the window opened; its animations begin on the first frame shown.
+        if (Clock is RealClock real) real.Resync();
     }
 
     public AppOptions Options { get; }

@@ -1,0 +1,26 @@
+namespace Vocarium.Engine;
+
+/// <summary>
+/// The characters the window draws: the letters of the five languages the game teaches (Latin-1
+/// with Œ, œ and Ÿ) and the punctuation their texts use. Content may use nothing else.
+/// </summary>
+public static class GlyphSet
+{
+    private static readonly (int First, int Last)[] Ranges =
+    [
+        (0x20, 0x7E), (0xA0, 0xFF), (0x152, 0x153), (0x178, 0x178), (0x2010, 0x2027), (0x20AC, 0x20AC),
+    ];
+
+    public static bool Contains(int codepoint)
+    {
+        foreach (var (first, last) in Ranges)
+            if (codepoint >= first && codepoint <= last) return true;
+        return false;
+    }
+
+    public static IEnumerable<int> All()
+    {
+        foreach (var (first, last) in Ranges)
+            for (int c = first; c <= last; c++) yield return c;
+    }
+}
