@@ -20,7 +20,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public const int BaseSize = 128;
     // Gap around each glyph: mip levels average blocks of texels, and neighbours must not bleed in
     // until the text is far smaller than anyone reads.
-    private const int Padding = 8;
+    internal const int Padding = 8;
     private const int AtlasWidth = 2048;
     /// <summary>How far (atlas pixels) a quad reaches past the glyph's box, so the filtered edge is not cut off.</summary>
     public const int Margin = 4;
@@ -50,6 +50,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     }
 
     public TrueTypeMetrics Metrics { get; }
+
+    /// <summary>The atlas image's size, until it is uploaded.</summary>
+    internal (int Width, int Height) PendingSize => (pending.Width, pending.Height);
 
     /// <summary>Reads and rasterises the font; safe on any thread.</summary>
     public static GlyphAtlas Rasterise(string fontPath)

@@ -73,6 +73,30 @@ public sealed class LauncherTests
         Assert.Equal(soundOn ? 1 : 0, prefs.GetInt("02PvmopyWeRRqB4&@=TH", -1));
     }
 
+    private sealed class BlankWindow : IWindow
+    {
+        public bool ShouldClose => false;
+        public void ToggleFullscreen() { }
+        public void Screenshot(string path) { }
+        public void Poll(InputState state) { }
+        public void Render(DrawList list, Color clearColor) { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void The_menu_fades_in_from_the_first_frame_shown_however_long_the_window_took_to_open()
+    {
+        // The app's first frame runs while the window is still opening; the player must not
+        // miss the start of the fade for it.
+        using var app = new TestApp(ready: false, configure: o => o.Clock = new RealClock());
+        Thread.Sleep(80);
+        app.Host.AttachWindow(new BlankWindow());
+        app.Host.Frame();
+        // Not yet visible, so looked up among all nodes.
+        float alpha = app.Tree.Find("gamesContainer_", visibleOnly: false)!.GetComponent<CanvasGroup>()!.Alpha;
+        Assert.True(alpha < 0.01f, $"the game list shows at {alpha:0.00} on the first frame");
+    }
+
     [Fact]
     public void The_game_list_follows_the_language()
     {
