@@ -70,14 +70,23 @@ namespace Vocarium
                 }
                 // The app (content, text table, scenes) is built on a worker while the window and
                 // its GPU context come up on this thread: start-up costs the longer of the two.
-                options.Clock = new RealClock();
+                var clock = new RealClock();
+                options.Clock = clock;
+                // The sound device opens on a thread of its own too; the first sound waits for it.
+                options.Audio = new PendingAudioBackend(Task.Run(() =>
+                {
+                    IAudioBackend audio = (IAudioBackend?)RaylibAudioBackend.TryCreate(log) ?? new SilentAudioBackend(clock);
+                    StartupTrace.Mark("audio");
+                    return audio;
+                }));
                 building = Task.Run(() =>
                 {
-                    options.Audio = RaylibAudioBackend.TryCreate(log);
-                    StartupTrace.Mark("audio");
                     var built = new AppHost(options);
+                    // The scene's pictures decode while its first frame runs.
+                    var files = built.Services.Resources as FileResources;
+                    if (files != null) RaylibWindow.Predecode(files.LoadedSprites.ToArray());
                     built.Prime();
-                    if (built.Services.Resources is FileResources files) RaylibWindow.Predecode(files.LoadedSprites.ToArray());
+                    if (files != null) RaylibWindow.Predecode(files.LoadedSprites.ToArray());
                     StartupTrace.Mark("app built");
                     return built;
                 });

@@ -34,3 +34,28 @@ public interface IAudioBackend
     /// <summary>Called once per frame (streams looping music, frees finished voices).</summary>
     void Update();
 }
+
+/// <summary>
+/// A backend whose device is still opening (a sound server can take tens of milliseconds to
+/// answer, or to say there is none): the app is built meanwhile, and the first call waits for it.
+/// </summary>
+public sealed class PendingAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly Task<IAudioBackend> opening;
+    private IAudioBackend? ready;
+
+    public PendingAudioBackend(Task<IAudioBackend> opening) => this.opening = opening;
+
+    private IAudioBackend Ready => ready ??= opening.GetAwaiter().GetResult();
+
+    public int Play(SoundClip clip, float volume, bool loop) => Ready.Play(clip, volume, loop);
+    public void Stop(int voice) => Ready.Stop(voice);
+    public bool IsPlaying(int voice) => Ready.IsPlaying(voice);
+    public void SetVolume(int voice, float volume) => Ready.SetVolume(voice, volume);
+    public void Update() => Ready.Update();
+
+    public void Dispose()
+    {
+        if (Ready is IDisposable inner) inner.Dispose();
+    }
+}

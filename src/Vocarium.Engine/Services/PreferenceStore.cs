@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Vocarium.Engine;
 
@@ -81,16 +80,9 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, value) in (root["ints"] as JsonObject) ?? new JsonObject())
-                ints[key] = value!.GetValue<int>();
-            foreach (var (key, value) in (root["floats"] as JsonObject) ?? new JsonObject())
-                floats[key] = value!.GetValue<float>();
-            foreach (var (key, value) in (root["strings"] as JsonObject) ?? new JsonObject())
-                strings[key] = value!.GetValue<string>();
+            Read(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             ints.Clear();
             floats.Clear();
@@ -108,15 +100,61 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         }
     }
 
+    // The file is read and written with the plain reader and writer: the document model costs
+    // the game's start-up tens of milliseconds the first time it is used.
+    private void Read(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the top level is not an object");
+        while (Next(ref reader, out string section))
+        {
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                // Not one of ours: left alone, as the document model did.
+                reader.Skip();
+                continue;
+            }
+            while (Next(ref reader, out string key))
+            {
+                switch (section)
+                {
+                    case "ints" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i):
+                        ints[key] = i;
+                        break;
+                    case "floats" when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float f) && float.IsFinite(f):
+                        floats[key] = f;
+                        break;
+                    case "strings" when reader.TokenType == JsonTokenType.String:
+                        strings[key] = reader.GetString()!;
+                        break;
+                    case "ints" or "floats" or "strings":
+                        throw new JsonException($"'{key}' in '{section}' holds the wrong kind of value");
+                    default:
+                        reader.Skip();
+                        break;
+                }
+            }
+        }
+        if (reader.Read()) throw new JsonException("there is more after the top-level object");
+    }
+
+    /// <summary>Moves to the next property of the current object and onto its value; false at the object's end.</summary>
+    private static bool Next(ref Utf8JsonReader reader, out string name)
+    {
+        if (!reader.Read()) throw new JsonException("the file ends inside an object");
+        if (reader.TokenType == JsonTokenType.EndObject)
+        {
+            name = "";
+            return false;
+        }
+        name = reader.GetString()!;
+        if (!reader.Read()) throw new JsonException("the file ends inside an object");
+        return true;
+    }
+
     public override void Save()
     {
         base.Save();
-        var root = new JsonObject
-        {
-            ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
-            ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
-        };
         string tmp = path + ".tmp";
         try
         {
@@ -124,7 +162,19 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    root.WriteTo(writer);
+                {
+                    writer.WriteStartObject();
+                    writer.WriteStartObject("ints");
+                    foreach (var key in ints.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, ints[key]);
+                    writer.WriteEndObject();
+                    writer.WriteStartObject("floats");
+                    foreach (var key in floats.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, floats[key]);
+                    writer.WriteEndObject();
+                    writer.WriteStartObject("strings");
+                    foreach (var key in strings.Keys.Order(StringComparer.Ordinal)) writer.WriteString(key, strings[key]);
+                    writer.WriteEndObject();
+                    writer.WriteEndObject();
+                }
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -133,12 +183,5 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         {
             log.Error($"could not save preferences to {path}: {e.Message}");
         }
-    }
-
-    private static JsonObject ToObject<T>(Dictionary<string, T> map, Func<T, JsonNode?> make)
-    {
-        var o = new JsonObject();
-        foreach (var key in map.Keys.Order(StringComparer.Ordinal)) o[key] = make(map[key]);
-        return o;
     }
 }

@@ -35,7 +35,7 @@ public sealed record AppSettings
         }
         try
         {
-            return JsonSerializer.Deserialize(text, AppSettingsJson.Default.AppSettings) ?? new AppSettings();
+            return Parse(text);
         }
         catch (JsonException e)
         {
@@ -43,9 +43,46 @@ public sealed record AppSettings
             return new AppSettings();
         }
     }
-}
 
-/// <summary>The settings' reader, generated at build time: no reflection at start-up.</summary>
-[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip)]
-[System.Text.Json.Serialization.JsonSerializable(typeof(AppSettings))]
-internal sealed partial class AppSettingsJson : System.Text.Json.Serialization.JsonSerializerContext;
+    // One flat object of texts, read with the plain reader: the serializer's first use costs
+    // tens of milliseconds of start-up for nine strings.
+    private static AppSettings Parse(string json)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json),
+            new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the top level is not an object");
+        var s = new AppSettings();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            reader.Read();
+            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            {
+                reader.Skip();
+                continue;
+            }
+            string? value = reader.TokenType switch
+            {
+                JsonTokenType.String => reader.GetString(),
+                JsonTokenType.Null => null,
+                _ => throw new JsonException($"'{name}' is not a text"),
+            };
+            if (value == null) continue;
+            s = name.ToLowerInvariant() switch
+            {
+                "storeappdetails" => s with { StoreAppDetails = value },
+                "developerpage" => s with { DeveloperPage = value },
+                "facebookpage" => s with { FacebookPage = value },
+                "instagrampage" => s with { InstagramPage = value },
+                "privacypolicy" => s with { PrivacyPolicy = value },
+                "crosspromoname" => s with { CrossPromoName = value },
+                "crosspromopicture" => s with { CrossPromoPicture = value },
+                "crosspromolinkandroid" => s with { CrossPromoLinkAndroid = value },
+                "crosspromolinkios" => s with { CrossPromoLinkIos = value },
+                _ => s,
+            };
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
+        return s;
+    }
+}
