@@ -38,14 +38,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    private readonly Dictionary<int, Glyph> glyphs;
+    // By place in the game's character set: a plain array, looked up for every glyph drawn.
+    private readonly Glyph[] glyphs;
+    private readonly bool[] present;
     private Image pending;
     private Texture2D texture;
 
-    private GlyphAtlas(TrueTypeMetrics metrics, Dictionary<int, Glyph> glyphs, Image atlas)
+    private GlyphAtlas(TrueTypeMetrics metrics, Glyph[] glyphs, bool[] present, Image atlas)
     {
         Metrics = metrics;
         this.glyphs = glyphs;
+        this.present = present;
         pending = atlas;
     }
 
@@ -60,7 +63,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         byte[] data = File.ReadAllBytes(fontPath);
         var metrics = new TrueTypeMetrics(data);
         int[] codepoints = GlyphSet.All().Where(c => c != ' ' && metrics.HasGlyph(c)).ToArray();
-        var table = new Dictionary<int, Glyph>(codepoints.Length);
+        var table = new Glyph[GlyphSet.Count];
+        var present = new bool[GlyphSet.Count];
         Image atlas;
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
@@ -72,7 +76,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 Rectangle[] recs;
                 (atlas, recs) = Pack(info, codepoints.Length);
                 for (int i = 0; i < codepoints.Length; i++)
-                    table[info[i].Value] = new Glyph(recs[i], info[i].OffsetX, info[i].OffsetY);
+                {
+                    int slot = GlyphSet.IndexOf(info[i].Value);
+                    table[slot] = new Glyph(recs[i], info[i].OffsetX, info[i].OffsetY);
+                    present[slot] = true;
+                }
             }
             finally
             {
@@ -81,7 +89,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
         MipChain.Build(ref atlas);
         StartupTrace.Mark("glyph atlas ready");
-        return new GlyphAtlas(metrics, table, atlas);
+        return new GlyphAtlas(metrics, table, present, atlas);
     }
 
     /// <summary>
@@ -144,7 +152,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    public bool TryGet(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
+    public bool TryGet(int codepoint, out Glyph glyph)
+    {
+        int slot = GlyphSet.IndexOf(codepoint);
+        bool found = slot >= 0 && present[slot];
+        glyph = found ? glyphs[slot] : default;
+        return found;
+    }
 
     public void Dispose()
     {

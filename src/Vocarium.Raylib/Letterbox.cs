@@ -24,13 +24,16 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
     public Vector2 ToWindow(Vector2 design) => new(OffsetX + design.X * Scale, OffsetY + design.Y * Scale);
 
     /// <summary>The design-space rectangle in whole window pixels, as a scissor box needs it.</summary>
-    public (int X, int Y, int Width, int Height) ToPixels(Rect design)
+    public PixelRect ToPixels(Rect design)
     {
         int x0 = (int)MathF.Round(OffsetX + design.X * Scale), y0 = (int)MathF.Round(OffsetY + design.Y * Scale);
         int x1 = (int)MathF.Round(OffsetX + design.Right * Scale), y1 = (int)MathF.Round(OffsetY + design.Bottom * Scale);
-        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>The part of the window the design surface covers.</summary>
     public Rect Viewport => new(OffsetX, OffsetY, DesignWidth * Scale, DesignHeight * Scale);
 }
+
+/// <summary>A rectangle in whole window pixels (scissor boxes).</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height);

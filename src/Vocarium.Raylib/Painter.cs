@@ -35,7 +35,9 @@ internal sealed unsafe class Painter : IDisposable
     private Letterbox box;
     private uint current;
     // What the uniforms hold now: equal values need no flush, so runs of like shapes share a draw call.
-    private (Vector2 Half, float Radius, float Mode, float Param, float Cut)? shapeState;
+    private bool shapeSet;
+    private Vector2 stateHalf;
+    private float stateRadius, stateMode, stateParam, stateCut;
     private float uvMaxState = float.NaN, greyUvMaxState = float.NaN;
 
     public Painter(ILog log, Task<GlyphAtlas?> fontTask)
@@ -134,7 +136,7 @@ internal sealed unsafe class Painter : IDisposable
         if (state != fill)
         {
             Rlgl.DrawRenderBatchActive();
-            RL.SetShaderValue(grey ? spriteGrey : sprite, grey ? locGreyUvMax : locUvMax, fill, ShaderUniformDataType.Float);
+            RL.SetShaderValue(grey ? spriteGrey : sprite, grey ? locGreyUvMax : locUvMax, &fill, ShaderUniformDataType.Float);
             state = fill;
         }
         float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
@@ -217,16 +219,16 @@ internal sealed unsafe class Painter : IDisposable
 
     private void SetShape(Vector2 half, float radius, float mode, float param, float cut)
     {
-        var state = (half, radius, mode, param, cut);
-        if (shapeState == state) return;
+        if (shapeSet && stateHalf == half && stateRadius == radius && stateMode == mode && stateParam == param && stateCut == cut) return;
         // Quads already batched were meant for the old values.
         Rlgl.DrawRenderBatchActive();
-        RL.SetShaderValue(shape, locHalfSize, half, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(shape, locRadius, radius, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shape, locMode, mode, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shape, locParam, param, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shape, locCut, cut, ShaderUniformDataType.Float);
-        shapeState = state;
+        RL.SetShaderValue(shape, locHalfSize, &half, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(shape, locRadius, &radius, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shape, locMode, &mode, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shape, locParam, &param, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shape, locCut, &cut, ShaderUniformDataType.Float);
+        shapeSet = true;
+        (stateHalf, stateRadius, stateMode, stateParam, stateCut) = (half, radius, mode, param, cut);
     }
 
     /// <summary>
@@ -270,18 +272,21 @@ internal sealed unsafe class Painter : IDisposable
     /// Loads the pictures the list needs and has not drawn yet. Decoding is the slow part and needs
     /// no graphics context, so a batch of new pictures (a scene's first frame) decodes in parallel.
     /// </summary>
-    public void Prepare(ReadOnlySpan<DrawCommand> commands)
+    public void Prepare(DrawList list)
     {
         toLoad.Clear();
-        foreach (ref readonly var c in commands)
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
             // A picture drawn fully transparent (still fading in) is loaded when it first shows.
             if (c.Kind == DrawKind.Sprite && c.Color.A > 0 && c.Sprite is { } s && !IsLoaded(s) && !toLoad.Contains(s) && !failed.Contains(s.Path))
                 toLoad.Add(s);
+        }
         if (toLoad.Count == 0) return;
         // Pictures decoded ahead are only waited for; the rest decode side by side on workers.
         if (toLoad.Count > 1)
             foreach (var s in toLoad)
-                if (s.FilePath != null) Predecoded.TryAdd(s, Task.Run(() => DecodeNow(s)));
+                if (s.FilePath != null) Predecoded.TryAdd(s, Decoding.Start(s));
         foreach (var s in toLoad) Upload(s, Decode(s));
         toLoad.Clear();
     }
@@ -295,17 +300,37 @@ internal sealed unsafe class Painter : IDisposable
         return Upload(s, Decode(s));
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Sprite, Task<Image>> Predecoded = new();
+    /// <summary>A picture decoding on a worker (a class, not a task of an image: that generic task would be compiled at run time on the render thread).</summary>
+    private sealed class Decoding
+    {
+        private Image image;
+        private Task done = Task.CompletedTask;
+
+        public static Decoding Start(Sprite s)
+        {
+            var d = new Decoding();
+            d.done = Task.Run(() => d.image = DecodeNow(s));
+            return d;
+        }
+
+        public Image Result()
+        {
+            done.GetAwaiter().GetResult();
+            return image;
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Sprite, Decoding> Predecoded = new();
 
     /// <summary>Starts decoding pictures on worker threads, before any window exists.</summary>
     internal static void Predecode(IEnumerable<Sprite> sprites)
     {
         foreach (var s in sprites)
-            if (s.FilePath != null) Predecoded.TryAdd(s, Task.Run(() => DecodeNow(s)));
+            if (s.FilePath != null && !Predecoded.ContainsKey(s)) Predecoded.TryAdd(s, Decoding.Start(s));
     }
 
     private static Image Decode(Sprite s) =>
-        Predecoded.TryRemove(s, out var pending) ? pending.GetAwaiter().GetResult() : DecodeNow(s);
+        Predecoded.TryRemove(s, out var pending) ? pending.Result() : DecodeNow(s);
 
     private static Image DecodeNow(Sprite s)
     {

@@ -28,7 +28,7 @@ public sealed class RaylibWindow : IWindow
     private readonly ILog log;
     private readonly Painter painter;
     // Nested clips, innermost last; a plain array so the first frame has no generic code to compile.
-    private (int X, int Y, int Width, int Height)[] clips = new (int, int, int, int)[16];
+    private PixelRect[] clips = new PixelRect[16];
     private int clipDepth;
     private RenderTexture2D frame;
     private bool framed;
@@ -133,8 +133,7 @@ public sealed class RaylibWindow : IWindow
             return;
         }
         var fit = Letterbox.For(w, h);
-        var commands = list.Commands;
-        painter.Prepare(commands);
+        painter.Prepare(list);
         if (!rendered) StartupTrace.Mark("first frame's pictures uploaded");
 
         // When screenshots may be asked for, the frame is drawn into a texture and then copied to
@@ -165,8 +164,9 @@ public sealed class RaylibWindow : IWindow
         clipDepth = 1;
         RL.BeginScissorMode(surface.X, surface.Y, surface.Width, surface.Height);
         painter.Begin(fit);
-        foreach (ref readonly var c in commands)
+        for (int i = 0; i < list.Count; i++)
         {
+            ref readonly var c = ref list[i];
             switch (c.Kind)
             {
                 case DrawKind.Rect: painter.Rect(c); break;
@@ -197,12 +197,12 @@ public sealed class RaylibWindow : IWindow
         rendered = true;
     }
 
-    private void PushClip((int X, int Y, int Width, int Height) r)
+    private void PushClip(PixelRect r)
     {
         var top = clips[clipDepth - 1];
         int x0 = Math.Max(r.X, top.X), y0 = Math.Max(r.Y, top.Y);
         int x1 = Math.Min(r.X + r.Width, top.X + top.Width), y1 = Math.Min(r.Y + r.Height, top.Y + top.Height);
-        (int X, int Y, int Width, int Height) clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        var clip = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
         clips[clipDepth++] = clip;
         RL.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);

@@ -60,6 +60,9 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
 
+    /// <summary>One command by place, below <see cref="Count"/>.</summary>
+    public ref readonly DrawCommand this[int index] => ref items[index];
+
     public void Clear() => Count = 0;
 
     public ref DrawCommand Add(DrawKind kind)

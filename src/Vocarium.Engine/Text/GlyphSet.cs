@@ -18,6 +18,28 @@ public static class GlyphSet
         return false;
     }
 
+    /// <summary>How many characters the set holds.</summary>
+    public static int Count { get; } = CountAll();
+
+    private static int CountAll()
+    {
+        int n = 0;
+        foreach (var (first, last) in Ranges) n += last - first + 1;
+        return n;
+    }
+
+    /// <summary>The character's place in <see cref="All"/>, or -1 when the set lacks it.</summary>
+    public static int IndexOf(int codepoint)
+    {
+        int offset = 0;
+        foreach (var (first, last) in Ranges)
+        {
+            if (codepoint >= first && codepoint <= last) return offset + codepoint - first;
+            offset += last - first + 1;
+        }
+        return -1;
+    }
+
     public static IEnumerable<int> All()
     {
         foreach (var (first, last) in Ranges)

@@ -50,13 +50,16 @@ public sealed class AppHost : IDisposable
     }
 
     /// <summary>
-    /// Runs the scene's first frame without drawing it (start-ups, first layout), so that work is
-    /// done off the window's thread while the window opens.
+    /// Runs the scene's first frames without drawing them (start-ups, then the layout they settle
+    /// into), so that work is done off the window's thread while the window opens.
     /// </summary>
     public void Prime()
     {
-        Tree.Input.BeginFrame();
-        Tree.Frame();
+        for (int i = 0; i < 2; i++)
+        {
+            Tree.Input.BeginFrame();
+            Tree.Frame();
+        }
     }
 
     /// <summary>Gives the host its window once it is open (the app is built while the window opens).</summary>
