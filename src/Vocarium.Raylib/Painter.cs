@@ -26,8 +26,11 @@ internal sealed unsafe class Painter : IDisposable
     private readonly Task<GlyphAtlas?> fontTask;
     private GlyphAtlas? font;
     private bool fontResolved;
-    private readonly Shader shape, sprite, spriteGrey, text;
-    private readonly int locHalfSize, locRadius, locMode, locParam, locCut, locUvMax, locGreyUvMax;
+    private readonly Shader shape, sprite, text;
+    private readonly int locHalfSize, locRadius, locMode, locParam, locCut, locUvMax;
+    // Greyed pictures are rare (locked items): their shader is built the first time one is drawn.
+    private Shader spriteGrey;
+    private int locGreyUvMax;
     private readonly List<Sprite> loaded = new();
     private readonly HashSet<string> failed = new();
     private readonly List<Sprite> toLoad = new();
@@ -46,7 +49,6 @@ internal sealed unsafe class Painter : IDisposable
         this.fontTask = fontTask;
         shape = Load("shape", Shaders.Shape);
         sprite = Load("picture", Shaders.Sprite);
-        spriteGrey = Load("greyscale picture", Shaders.Sprite.Replace("#version 330\n", "#version 330\n#define GREY\n"));
         text = Load("text", Shaders.Text);
         locHalfSize = RL.GetShaderLocation(shape, "halfSize");
         locRadius = RL.GetShaderLocation(shape, "radius");
@@ -54,7 +56,6 @@ internal sealed unsafe class Painter : IDisposable
         locParam = RL.GetShaderLocation(shape, "param");
         locCut = RL.GetShaderLocation(shape, "cutX");
         locUvMax = RL.GetShaderLocation(sprite, "uvMax");
-        locGreyUvMax = RL.GetShaderLocation(spriteGrey, "uvMax");
     }
 
     private static Shader Load(string what, string fragment)
@@ -131,6 +132,20 @@ internal sealed unsafe class Painter : IDisposable
         var tex = TextureOf(c.Sprite);
         if (tex.Id == 0) return;
         bool grey = (c.Effects & DrawEffects.Greyscale) != 0;
+        if (grey && spriteGrey.Id == 0)
+        {
+            try
+            {
+                spriteGrey = Load("greyscale picture", Shaders.Sprite.Replace("#version 330\n", "#version 330\n#define GREY\n"));
+                locGreyUvMax = RL.GetShaderLocation(spriteGrey, "uvMax");
+            }
+            catch (InvalidOperationException failure)
+            {
+                log.Warning($"window: {failure.Message}; greyed pictures keep their colours");
+                spriteGrey = sprite;
+                locGreyUvMax = locUvMax;
+            }
+        }
         Use(grey ? spriteGrey : sprite);
         ref float state = ref grey ? ref greyUvMaxState : ref uvMaxState;
         if (state != fill)
@@ -407,7 +422,7 @@ internal sealed unsafe class Painter : IDisposable
         }
         RL.UnloadShader(shape);
         RL.UnloadShader(sprite);
-        RL.UnloadShader(spriteGrey);
+        if (spriteGrey.Id != 0 && spriteGrey.Id != sprite.Id) RL.UnloadShader(spriteGrey);
         RL.UnloadShader(text);
     }
 }
