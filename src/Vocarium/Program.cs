@@ -61,6 +61,7 @@ namespace Vocarium
             StartupTrace.Mark("main");
             IWindow? window = null;
             Task<AppHost>? building = null;
+            Action? openAudio = null;
             try
             {
                 if (options.Headless)
@@ -72,13 +73,14 @@ namespace Vocarium
                 // its GPU context come up on this thread: start-up costs the longer of the two.
                 var clock = new RealClock();
                 options.Clock = clock;
-                // The sound device opens on a thread of its own too; the first sound waits for it.
-                options.Audio = new PendingAudioBackend(Task.Run(() =>
+                // The sound device opens once the first frame is shown: opening it alongside the
+                // window slows the window down. Sounds wait for it without holding the game.
+                var device = new TaskCompletionSource<IAudioBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
+                options.Audio = new PendingAudioBackend(device.Task, clock);
+                openAudio = () => Task.Run(() =>
                 {
-                    IAudioBackend audio = (IAudioBackend?)RaylibAudioBackend.TryCreate(log) ?? new SilentAudioBackend(clock);
-                    StartupTrace.Mark("audio");
-                    return audio;
-                }));
+                    device.SetResult((IAudioBackend?)RaylibAudioBackend.TryCreate(log) ?? new SilentAudioBackend(clock));
+                });
                 building = Task.Run(() =>
                 {
                     var built = new AppHost(options);
@@ -108,7 +110,7 @@ namespace Vocarium
                 using var host = building.GetAwaiter().GetResult();
                 host.AttachWindow(window);
                 window = null;
-                return Run(host, options, script);
+                return Run(host, options, script, openAudio);
             }
             catch (TextTableException e)
             {
@@ -126,9 +128,10 @@ namespace Vocarium
             }
         }
 
-        private static int Run(AppHost host, AppOptions options, string[]? script)
+        private static int Run(AppHost host, AppOptions options, string[]? script, Action? afterFirstFrame = null)
         {
             host.Frame();
+            afterFirstFrame?.Invoke();
             if (options.StartupProbe)
             {
                 Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");

@@ -95,4 +95,47 @@ public sealed class AudioManagerTests
         Assert.False(audio.DeleteManualSoundPlayer(manual));
         Assert.Null(audio.PlayManualSound(Clip("x"), manual, 1));
     }
+
+    [Fact]
+    public void Sounds_before_the_device_opens_play_silently_and_the_music_carries_over()
+    {
+        var clock = new ManualClock();
+        var device = new TaskCompletionSource<IAudioBackend>();
+        var audio = new PendingAudioBackend(device.Task, clock);
+        int music = audio.Play(Clip("music", 30), 0.8f, loop: true);
+        audio.Play(Clip("tick", 0.2), 1, loop: false);
+        int stopped = audio.Play(Clip("other", 30), 1, loop: true);
+        audio.Stop(stopped);
+        audio.SetVolume(music, 0.5f);
+        clock.Tick();
+        audio.Update();
+        Assert.True(audio.IsPlaying(music));
+        Assert.False(audio.HasDevice);
+
+        var real = new SilentAudioBackend(clock);
+        device.SetResult(real);
+        audio.Update();
+        // Only the music still playing moved, at the volume it had reached.
+        var moved = Assert.Single(real.Voices);
+        Assert.Equal(("music", true, 0.5f), (moved.Clip.Path, moved.Loop, moved.Volume));
+        // The game's voice numbers go on working on the device.
+        audio.SetVolume(music, 0.25f);
+        Assert.Equal(0.25f, moved.Volume);
+        audio.Stop(music);
+        Assert.True(moved.Stopped);
+        int later = audio.Play(Clip("ok"), 1, loop: false);
+        Assert.True(audio.IsPlaying(later));
+        Assert.Equal(2, real.Voices.Count);
+    }
+
+    [Fact]
+    public void A_device_that_never_opens_leaves_the_game_silent_and_closing_does_not_wait_for_it()
+    {
+        var clock = new ManualClock();
+        var audio = new PendingAudioBackend(new TaskCompletionSource<IAudioBackend>().Task, clock);
+        int music = audio.Play(Clip("music", 30), 1, loop: true);
+        audio.Update();
+        Assert.True(audio.IsPlaying(music));
+        audio.Dispose();
+    }
 }

@@ -36,26 +36,94 @@ public interface IAudioBackend
 }
 
 /// <summary>
-/// A backend whose device is still opening (a sound server can take tens of milliseconds to
-/// answer, or to say there is none): the app is built meanwhile, and the first call waits for it.
+/// Plays on a sound device that is still opening (a sound server can take tens of milliseconds to
+/// answer, or to say there is none) without waiting for it. Until the device is there, voices play
+/// silently on the game's clock; looping music then carries over to the device at its current
+/// volume. One-off sounds from before are not replayed late. A device that never opens leaves the
+/// game silent. Calls come from one thread at a time.
 /// </summary>
 public sealed class PendingAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Task<IAudioBackend> opening;
-    private IAudioBackend? ready;
+    private readonly SilentAudioBackend early;
+    private IAudioBackend? device;
+    // Each voice handed out, on the backend that plays it.
+    private readonly List<(IAudioBackend Backend, int Voice)> voices = new();
 
-    public PendingAudioBackend(Task<IAudioBackend> opening) => this.opening = opening;
+    public PendingAudioBackend(Task<IAudioBackend> opening, IFrameClock clock)
+    {
+        this.opening = opening;
+        early = new SilentAudioBackend(clock);
+    }
 
-    private IAudioBackend Ready => ready ??= opening.GetAwaiter().GetResult();
+    /// <summary>Whether the device has arrived and taken over.</summary>
+    public bool HasDevice => device != null && device != early;
 
-    public int Play(SoundClip clip, float volume, bool loop) => Ready.Play(clip, volume, loop);
-    public void Stop(int voice) => Ready.Stop(voice);
-    public bool IsPlaying(int voice) => Ready.IsPlaying(voice);
-    public void SetVolume(int voice, float volume) => Ready.SetVolume(voice, volume);
-    public void Update() => Ready.Update();
+    private IAudioBackend Current
+    {
+        get
+        {
+            if (device == null && opening.IsCompleted) TakeOver();
+            return device ?? early;
+        }
+    }
+
+    private void TakeOver()
+    {
+        device = opening.IsCompletedSuccessfully ? opening.Result : early;
+        if (device == early) return;
+        for (int id = 0; id < voices.Count; id++)
+        {
+            var (backend, v) = voices[id];
+            if (backend != early) continue;
+            var silent = early.Voices[v];
+            if (!silent.Loop || silent.Stopped) continue;
+            early.Stop(v);
+            voices[id] = (device, device.Play(silent.Clip, silent.Volume, loop: true));
+        }
+    }
+
+    public int Play(SoundClip clip, float volume, bool loop)
+    {
+        var backend = Current;
+        int v = backend.Play(clip, volume, loop);
+        if (v < 0) return -1;
+        voices.Add((backend, v));
+        return voices.Count - 1;
+    }
+
+    public void Stop(int voice)
+    {
+        if (Find(voice) is { } f) f.Backend.Stop(f.Voice);
+    }
+
+    public bool IsPlaying(int voice) => Find(voice) is { } f && f.Backend.IsPlaying(f.Voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (Find(voice) is { } f) f.Backend.SetVolume(f.Voice, volume);
+    }
+
+    public void Update()
+    {
+        var current = Current;
+        if (current != early) early.Update();
+        current.Update();
+    }
+
+    private (IAudioBackend Backend, int Voice)? Find(int voice) =>
+        voice >= 0 && voice < voices.Count && voices[voice].Voice >= 0 ? voices[voice] : null;
 
     public void Dispose()
     {
-        if (Ready is IDisposable inner) inner.Dispose();
+        if (device != null)
+        {
+            if (device != early && device is IDisposable d) d.Dispose();
+            return;
+        }
+        // Never taken over: closed now if it is there, else when it arrives, without holding the exit.
+        if (opening.IsCompletedSuccessfully) (opening.Result as IDisposable)?.Dispose();
+        else opening.ContinueWith(t => (t.Result as IDisposable)?.Dispose(), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 }
