@@ -97,15 +97,18 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void Sounds_before_the_device_opens_play_silently_and_the_music_carries_over()
+    public void Sounds_before_the_device_opens_play_silently_and_carry_over_while_still_worth_hearing()
     {
-        var clock = new ManualClock();
+        var clock = new ManualClock(0.1);
         var device = new TaskCompletionSource<IAudioBackend>();
         var audio = new PendingAudioBackend(device.Task, clock);
         int music = audio.Play(Clip("music", 30), 0.8f, loop: true);
-        audio.Play(Clip("tick", 0.2), 1, loop: false);
+        audio.Play(Clip("old click", 2), 1, loop: false);
         int stopped = audio.Play(Clip("other", 30), 1, loop: true);
         audio.Stop(stopped);
+        for (int i = 0; i < 4; i++) clock.Tick();
+        int jingle = audio.Play(Clip("jingle", 1), 1, loop: false);
+        audio.Play(Clip("blip", 0.05), 1, loop: false);
         audio.SetVolume(music, 0.5f);
         clock.Tick();
         audio.Update();
@@ -115,17 +118,20 @@ public sealed class AudioManagerTests
         var real = new SilentAudioBackend(clock);
         device.SetResult(real);
         audio.Update();
-        // Only the music still playing moved, at the volume it had reached.
-        var moved = Assert.Single(real.Voices);
-        Assert.Equal(("music", true, 0.5f), (moved.Clip.Path, moved.Loop, moved.Volume));
+        // The music at the volume it reached, and the jingle from a moment ago; not the click from
+        // 0.5 s back, the stopped loop, nor the blip that is already over.
+        Assert.Equal(["music", "jingle"], real.Voices.Select(v => v.Clip.Path));
+        var moved = real.Voices[0];
+        Assert.Equal((true, 0.5f), (moved.Loop, moved.Volume));
         // The game's voice numbers go on working on the device.
         audio.SetVolume(music, 0.25f);
         Assert.Equal(0.25f, moved.Volume);
         audio.Stop(music);
         Assert.True(moved.Stopped);
+        Assert.True(audio.IsPlaying(jingle));
         int later = audio.Play(Clip("ok"), 1, loop: false);
         Assert.True(audio.IsPlaying(later));
-        Assert.Equal(2, real.Voices.Count);
+        Assert.Equal(3, real.Voices.Count);
     }
 
     [Fact]

@@ -38,13 +38,18 @@ public interface IAudioBackend
 /// <summary>
 /// Plays on a sound device that is still opening (a sound server can take tens of milliseconds to
 /// answer, or to say there is none) without waiting for it. Until the device is there, voices play
-/// silently on the game's clock; looping music then carries over to the device at its current
-/// volume. One-off sounds from before are not replayed late. A device that never opens leaves the
-/// game silent. Calls come from one thread at a time.
+/// silently on the game's clock; then looping music carries over to the device at its current
+/// volume, and so does a one-off sound started a moment before (the splash jingle, say), late by
+/// no more than <see cref="CarryOver"/>. A device that never opens leaves the game silent. Calls
+/// come from one thread at a time.
 /// </summary>
 public sealed class PendingAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>How late a one-off sound may start on the device and still be worth hearing.</summary>
+    public const double CarryOver = 0.3;
+
     private readonly Task<IAudioBackend> opening;
+    private readonly IFrameClock clock;
     private readonly SilentAudioBackend early;
     private IAudioBackend? device;
     // Each voice handed out, on the backend that plays it.
@@ -53,6 +58,7 @@ public sealed class PendingAudioBackend : IAudioBackend, IDisposable
     public PendingAudioBackend(Task<IAudioBackend> opening, IFrameClock clock)
     {
         this.opening = opening;
+        this.clock = clock;
         early = new SilentAudioBackend(clock);
     }
 
@@ -77,9 +83,9 @@ public sealed class PendingAudioBackend : IAudioBackend, IDisposable
             var (backend, v) = voices[id];
             if (backend != early) continue;
             var silent = early.Voices[v];
-            if (!silent.Loop || silent.Stopped) continue;
+            if (!early.IsPlaying(v) || (!silent.Loop && clock.Time - silent.StartTime > CarryOver)) continue;
             early.Stop(v);
-            voices[id] = (device, device.Play(silent.Clip, silent.Volume, loop: true));
+            voices[id] = (device, device.Play(silent.Clip, silent.Volume, silent.Loop));
         }
     }
 
