@@ -286,4 +286,3 @@ public sealed class RaylibWindow : IWindow
         return key != Key.None;
     }
 }
-

@@ -131,13 +131,13 @@ namespace Vocarium
         private static int Run(AppHost host, AppOptions options, string[]? script, Action? afterFirstFrame = null)
         {
             host.Frame();
-            afterFirstFrame?.Invoke();
             if (options.StartupProbe)
             {
                 Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0}");
                 StartupTrace.Write(Console.Error);
                 return 0;
             }
+            afterFirstFrame?.Invoke();
             if (script != null)
             {
                 var runner = new ScriptRunner(host, Console.Out);
