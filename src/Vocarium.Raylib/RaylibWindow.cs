@@ -36,12 +36,28 @@ public sealed class RaylibWindow : IWindow
     private bool rendered;
     private bool disposed;
 
+    /// <summary>Opens the window; the font rasterises on a worker while the window comes up.</summary>
     public RaylibWindow(string title, string fontPath, ILog log, int width = 1280, int height = 720)
+        : this(title, PreparedFont.StartOnWorker(fontPath), log, width, height)
+    {
+    }
+
+    /// <summary>Opens the window with a font that some other thread is rasterising.</summary>
+    public RaylibWindow(string title, PreparedFont font, ILog log, int width = 1280, int height = 720)
     {
         this.log = log;
-        using var probe = DisplayCheck.EnsureAvailable();
-        // The glyphs rasterise on a worker while the window and its context come up.
-        var fontTask = Task.Run<GlyphAtlas?>(() => GlyphAtlas.Rasterise(fontPath));
+        var fontTask = font.Atlas;
+        DisplayCheck.Connection probe;
+        try
+        {
+            probe = DisplayCheck.EnsureAvailable();
+        }
+        catch
+        {
+            Discard(fontTask);
+            throw;
+        }
+        using var held = probe;
         RaylibTrace.Quiet();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
@@ -284,5 +300,39 @@ public sealed class RaylibWindow : IWindow
             _ => Key.None,
         };
         return key != Key.None;
+    }
+}
+
+/// <summary>
+/// The game's font rasterised into its glyph atlas on whichever thread calls <see cref="Rasterise"/>
+/// (no graphics context is needed for that), for a window to take when it draws its first text.
+/// </summary>
+public sealed class PreparedFont
+{
+    private readonly TaskCompletionSource<GlyphAtlas?> atlas = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public PreparedFont(string path) => Path = path;
+
+    public string Path { get; }
+
+    internal Task<GlyphAtlas?> Atlas => atlas.Task;
+
+    public void Rasterise()
+    {
+        try
+        {
+            atlas.TrySetResult(GlyphAtlas.Rasterise(Path));
+        }
+        catch (Exception e)
+        {
+            atlas.TrySetException(e);
+        }
+    }
+
+    internal static PreparedFont StartOnWorker(string path)
+    {
+        var font = new PreparedFont(path);
+        Task.Run(font.Rasterise);
+        return font;
     }
 }

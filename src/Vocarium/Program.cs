@@ -61,7 +61,6 @@ namespace Vocarium
             StartupTrace.Mark("main");
             IWindow? window = null;
             Task<AppHost>? building = null;
-            Action? openAudio = null;
             try
             {
                 if (options.Headless)
@@ -70,19 +69,22 @@ namespace Vocarium
                     return Run(headless, options, script);
                 }
                 // The app (content, text table, scenes) is built on a worker while the window and
-                // its GPU context come up on this thread: start-up costs the longer of the two.
-                var clock = new RealClock();
-                options.Clock = clock;
-                // The sound device opens once the first frame is shown: opening it alongside the
-                // window slows the window down. Sounds wait for it without holding the game.
-                var device = new TaskCompletionSource<IAudioBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
-                options.Audio = new PendingAudioBackend(device.Task, clock);
-                openAudio = () => Task.Run(() =>
+                // its GPU context come up on this thread: start-up costs the longer of the two. The
+                // worker is a thread of its own, and sets up everything else itself: waking the
+                // shared pool, for one, costs milliseconds that this thread should spend on the
+                // window. The font starts rasterising there before anything else.
+                var font = new PreparedFont(Path.Combine(options.ResourcesDir, AppHost.FontResource));
+                TaskCompletionSource<IAudioBackend>? device = null;
+                RealClock? clock = null;
+                building = OnNewThread(() =>
                 {
-                    device.SetResult((IAudioBackend?)RaylibAudioBackend.TryCreate(log) ?? new SilentAudioBackend(clock));
-                });
-                building = Task.Run(() =>
-                {
+                    Task.Run(font.Rasterise);
+                    clock = new RealClock();
+                    options.Clock = clock;
+                    // The sound device opens once the first frame is shown: opening it alongside
+                    // the window slows the window down. Sounds wait for it without holding the game.
+                    device = new TaskCompletionSource<IAudioBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
+                    options.Audio = new PendingAudioBackend(device.Task, clock);
                     var built = new AppHost(options);
                     // The scene's pictures decode while its first frame runs.
                     var files = built.Services.Resources as FileResources;
@@ -94,7 +96,7 @@ namespace Vocarium
                 });
                 try
                 {
-                    window = new RaylibWindow("Vocarium", Path.Combine(options.ResourcesDir, AppHost.FontResource), log)
+                    window = new RaylibWindow("Vocarium", font, log)
                     {
                         // Only a script takes screenshots.
                         KeepFrames = script != null,
@@ -110,7 +112,9 @@ namespace Vocarium
                 using var host = building.GetAwaiter().GetResult();
                 host.AttachWindow(window);
                 window = null;
-                return Run(host, options, script, openAudio);
+                // The worker has finished, so the device and the clock are there.
+                return Run(host, options, script, () => Task.Run(() =>
+                    device!.SetResult((IAudioBackend?)RaylibAudioBackend.TryCreate(log) ?? new SilentAudioBackend(clock!))));
             }
             catch (TextTableException e)
             {
@@ -126,6 +130,27 @@ namespace Vocarium
                     window.Dispose();
                 }
             }
+        }
+
+        private static Task<T> OnNewThread<T>(Func<T> work)
+        {
+            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+            new Thread(() =>
+            {
+                try
+                {
+                    done.SetResult(work());
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "start-up",
+            }.Start();
+            return done.Task;
         }
 
         private static int Run(AppHost host, AppOptions options, string[]? script, Action? afterFirstFrame = null)
