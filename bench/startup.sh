@@ -4,7 +4,7 @@
 # usage: bench/startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-runs=${1:-15}
+runs=${1:-31}
 out=$(mktemp -d)
 rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
 # Both published the same way: Release, for this platform, compiled ahead of time.
