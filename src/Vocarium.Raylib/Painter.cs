@@ -299,9 +299,7 @@ internal sealed unsafe class Painter : IDisposable
         }
         if (toLoad.Count == 0) return;
         // Pictures decoded ahead are only waited for; the rest decode side by side on workers.
-        if (toLoad.Count > 1)
-            foreach (var s in toLoad)
-                if (s.FilePath != null) Predecoded.TryAdd(s, Decoding.Start(s));
+        if (toLoad.Count > 1) Predecode(toLoad);
         foreach (var s in toLoad) Upload(s, Decode(s));
         toLoad.Clear();
     }

@@ -36,49 +36,33 @@ public sealed class RaylibWindow : IWindow
     private bool rendered;
     private bool disposed;
 
-    /// <summary>Opens the window; the font rasterises on a worker while the window comes up.</summary>
-    public RaylibWindow(string title, string fontPath, ILog log, int width = 1280, int height = 720)
-        : this(title, PreparedFont.StartOnWorker(fontPath), log, width, height)
-    {
-    }
-
-    /// <summary>Opens the window with a font that some other thread is rasterising.</summary>
+    /// <summary>Opens the window with a font that some other thread is rasterising meanwhile.</summary>
     public RaylibWindow(string title, PreparedFont font, ILog log, int width = 1280, int height = 720)
     {
         this.log = log;
         var fontTask = font.Atlas;
-        DisplayCheck.Connection probe;
+        bool opened = false;
         try
         {
-            probe = DisplayCheck.EnsureAvailable();
-        }
-        catch
-        {
-            Discard(fontTask);
-            throw;
-        }
-        using var held = probe;
-        RaylibTrace.Quiet();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
-        StartupTrace.Mark("window library up");
-        if (!RL.IsWindowReady())
-        {
-            Discard(fontTask);
-            throw new InvalidOperationException("could not open a window (no display, or no OpenGL 3.3)");
-        }
-        // Escape belongs to the game (back, pause), not to the library's quit.
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
-        RL.SetWindowMinSize(320, 180);
-        try
-        {
+            using (DisplayCheck.EnsureAvailable())
+            {
+                RaylibTrace.Quiet();
+                RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+                RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+            }
+            StartupTrace.Mark("window library up");
+            if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display, or no OpenGL 3.3)");
+            opened = true;
+            // Escape belongs to the game (back, pause), not to the library's quit.
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetTargetFPS(60);
+            RL.SetWindowMinSize(320, 180);
             painter = new Painter(log, fontTask);
         }
         catch
         {
             Discard(fontTask);
-            RL.CloseWindow();
+            if (opened) RL.CloseWindow();
             throw;
         }
     }
@@ -87,7 +71,12 @@ public sealed class RaylibWindow : IWindow
         fontTask.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
 
     /// <summary>Decodes pictures on worker threads now, so the first frame only uploads them.</summary>
-    public static void Predecode(IEnumerable<Sprite> sprites) => Painter.Predecode(sprites);
+    public static void Predecode(IEnumerable<Sprite> sprites)
+    {
+        // Workers may reach the library before the window does.
+        RaylibTrace.Quiet();
+        Painter.Predecode(sprites);
+    }
 
     public bool ShouldClose => RL.WindowShouldClose();
 
@@ -300,39 +289,5 @@ public sealed class RaylibWindow : IWindow
             _ => Key.None,
         };
         return key != Key.None;
-    }
-}
-
-/// <summary>
-/// The game's font rasterised into its glyph atlas on whichever thread calls <see cref="Rasterise"/>
-/// (no graphics context is needed for that), for a window to take when it draws its first text.
-/// </summary>
-public sealed class PreparedFont
-{
-    private readonly TaskCompletionSource<GlyphAtlas?> atlas = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    public PreparedFont(string path) => Path = path;
-
-    public string Path { get; }
-
-    internal Task<GlyphAtlas?> Atlas => atlas.Task;
-
-    public void Rasterise()
-    {
-        try
-        {
-            atlas.TrySetResult(GlyphAtlas.Rasterise(Path));
-        }
-        catch (Exception e)
-        {
-            atlas.TrySetException(e);
-        }
-    }
-
-    internal static PreparedFont StartOnWorker(string path)
-    {
-        var font = new PreparedFont(path);
-        Task.Run(font.Rasterise);
-        return font;
     }
 }

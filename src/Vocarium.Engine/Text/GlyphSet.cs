@@ -11,12 +11,7 @@ public static class GlyphSet
         (0x20, 0x7E), (0xA0, 0xFF), (0x152, 0x153), (0x178, 0x178), (0x2010, 0x2027), (0x20AC, 0x20AC),
     ];
 
-    public static bool Contains(int codepoint)
-    {
-        foreach (var (first, last) in Ranges)
-            if (codepoint >= first && codepoint <= last) return true;
-        return false;
-    }
+    public static bool Contains(int codepoint) => IndexOf(codepoint) >= 0;
 
     /// <summary>How many characters the set holds.</summary>
     public static int Count { get; } = CountAll();
