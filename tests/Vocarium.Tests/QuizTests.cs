@@ -81,13 +81,54 @@ public sealed class QuizTests
         Assert.False(m.newRecordObj!.ActiveSelf);
         Assert.Equal("Record 0", app.Host.TextOf("oldRecordText"));
 
-        app.Prefs.SetInt(app.Launcher.PPE_AN_Record, 2);
+        // Equal to the record, then below it: the label shows the stored record, not the score.
+        foreach (int record in new[] { 2, 3 })
+        {
+            app.Prefs.SetInt(app.Launcher.PPE_AN_Record, record);
+            app.Click("PressPlayAgain");
+            AnswerRight(app, m, 2);
+            AnswerWrong(app, m);
+            Assert.Equal("2", app.Host.TextOf("scoreText"));
+            Assert.False(m.newRecordObj.ActiveSelf);
+            Assert.Equal("Record " + record, app.Host.TextOf("oldRecordText"));
+        }
+    }
+
+    [Fact]
+    public void Nothing_on_the_board_takes_a_press_before_the_question_is_in()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        m.games_ = Questions(3);
+        // During the first countdown the answers are hidden and deaf.
+        app.FramesUntil(() => m.Phase == GamePhase.Countdown);
+        for (int i = 0; i < 4; i++) app.Host.ClickAt(m.answers_[i].Rect.WorldRect.Center);
+        Assert.Equal(GamePhase.Countdown, m.Phase);
+        // During the first slide-in too: neither the right answer twice nor a wrong one counts.
+        app.FramesUntil(() => m.Phase == GamePhase.Playing && m.gameContainerRT_!.AnchoredPosition.X > 100);
+        int right = CorrectIndex(m);
+        app.Host.ClickAt(m.answers_[right].Rect.WorldRect.Center);
+        app.Host.ClickAt(m.answers_[right].Rect.WorldRect.Center);
+        app.Host.ClickAt(m.answers_[(right + 1) % 4].Rect.WorldRect.Center);
+        UntilAnswerable(app, m);
+        Assert.Equal(0, m.points_);
+        Assert.False(m.endObjectWin!.ActiveSelf);
+        Assert.Equal("q0", m.questionText_!.Value);
+        Assert.All(m.answers_.Take(4), a => Assert.Equal(AnswerColor.BLUE, a.color_));
+    }
+
+    [Fact]
+    public void The_time_over_sign_goes_with_its_game()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        UntilAnswerable(app, m);
+        app.FramesUntil(() => m.endObjectWin!.ActiveSelf);
+        Assert.True(m.timeOverObj!.ActiveSelf);
+        app.Host.Wait(0.5);
         app.Click("PressPlayAgain");
-        AnswerRight(app, m, 2);
-        AnswerWrong(app, m);
-        Assert.Equal("2", app.Host.TextOf("scoreText"));
-        Assert.False(m.newRecordObj.ActiveSelf);
-        Assert.Equal("Record 2", app.Host.TextOf("oldRecordText"));
+        UntilAnswerable(app, m);
+        Assert.False(m.timeOverObj.ActiveInHierarchy);
     }
 
     [Fact]
@@ -212,8 +253,25 @@ public sealed class QuizTests
         Assert.NotEqual(first, m.questionText_.Value);
         Assert.Equal(0f, m.GameTimerImage_!.FillAmount);
         Assert.All(m.answers_.Where(a => a.CG_!.Alpha > 0), a => Assert.Equal(AnswerColor.BLUE, a.color_));
-        // Every visible answer shows in one size.
-        Assert.Single(m.answers_.Where(a => a.CG_!.Alpha > 0).Select(a => a.text_!.FontSize).Distinct());
+    }
+
+    [Fact]
+    public void A_long_answer_makes_every_answer_take_its_smaller_size()
+    {
+        using var app = new TestApp();
+        var m = Enter(app);
+        string longAnswer = string.Join(" ", Enumerable.Repeat("a rather long answer", 6));
+        m.games_ = [new QuestionAnswer("q0", ["yes", "no", "up", "maybe"]), new QuestionAnswer("q1", ["yes", "no", longAnswer, "maybe"])];
+        int max = m.answers_[0].text_!.MaxSize;
+        int[] Sizes() => m.answers_.Select(a => a.text_!.FontSize).ToArray();
+
+        UntilAnswerable(app, m);
+        Assert.All(Sizes(), size => Assert.Equal(max, size));
+        Press(app, CorrectIndex(m));
+        UntilAnswerable(app, m);
+        Assert.Single(Sizes().Distinct());
+        Assert.True(Sizes()[0] < max, $"all at {Sizes()[0]}");
+        Assert.All(m.answers_, a => Assert.False(a.text_!.BestFit));
     }
 
     [Fact]
@@ -226,11 +284,13 @@ public sealed class QuizTests
         int right = CorrectIndex(m);
         int wrong = (right + 1) % 4;
         double t0 = app.Clock.Time;
+        // A sign left over from before must not stay over a wrong answer.
+        m.timeOverObj!.SetActive(true);
         Press(app, wrong);
         Assert.Equal(AnswerColor.RED, m.answers_[wrong].color_);
         Assert.True(m.answers_[wrong].crossIcon_!.ActiveSelf);
         Assert.Equal(AnswerColor.GREEN, m.answers_[right].color_);
-        Assert.False(m.timeOverObj!.ActiveSelf);
+        Assert.False(m.timeOverObj.ActiveSelf);
         Assert.Equal(GamePhase.Playing, m.Phase);
         Assert.Contains("Sounds/fail", app.SoundsSince(t0));
         // A second press counts for nothing.
@@ -277,18 +337,28 @@ public sealed class QuizTests
     }
 
     [Fact]
-    public void A_quiz_with_no_questions_goes_back_to_the_menu()
+    public void A_quiz_with_no_questions_says_so_and_goes_back_to_the_menu()
     {
+        const string file = "Questions/Nothing/EN";
         using var app = new TestApp();
         app.Tree.RegisterScene("Antonyms", t =>
         {
             var nodes = QuizScene.Build(t, VocariumGames.Antonyms);
-            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, "Questions/Nothing/EN")];
+            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, file)];
             return nodes;
         });
+        // Long after start-up, so a countdown measured from time 0 would end at once.
+        app.Host.Wait(4);
         app.Launcher.OpenGame(VocariumGames.Antonyms);
         app.FramesUntil(() => app.Tree.CurrentScene == "Antonyms");
+        var m = app.Tree.FindRoot("Antonyms")!.GetComponent<QuizGameManager>()!;
+        double t0 = app.Clock.Time;
+        app.Host.Wait(1);
+        Assert.True(m.contentErrorObj!.ActiveInHierarchy);
+        Assert.False(m.CountdownTimer_!.ActiveInHierarchy);
+        Assert.DoesNotContain("Sounds/tick", app.SoundsSince(t0));
         app.FramesUntil(() => app.Tree.CurrentScene == "Menu");
-        Assert.True(app.Log.Contains("ANTONYMS: no playable content in 'Questions/Nothing/EN'"));
+        Assert.Single(app.Log.Lines, l => l.Contains("ANTONYMS: no playable content in '" + file + "'"));
+        Assert.DoesNotContain(app.Log.Lines, l => l.Contains("failed", StringComparison.Ordinal));
     }
 }

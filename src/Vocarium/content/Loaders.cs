@@ -33,6 +33,9 @@ public static class ThreadSafeRandom
 
     public static Random ThisThreadsRandom =>
         Local ??= new Random(unchecked(Environment.TickCount * 31 + Environment.CurrentManagedThreadId));
+
+    /// <summary>A seeded run: this thread's generator follows the seed from now on.</summary>
+    public static void Seed(int seed) => Local = new Random(seed);
 }
 
 public static class MyExtensions

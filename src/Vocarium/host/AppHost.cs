@@ -35,6 +35,7 @@ public sealed class AppHost : IDisposable
             TextMeasurer = measurer ?? SharedMeasurer(options.ResourcesDir),
             Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
         };
+        if (options.Seed is { } contentSeed) ThreadSafeRandom.Seed(contentSeed);
         AppOptions.Current = options;
         AppSettings.Current = AppSettings.Load(resources, log);
         Tree = new SceneTree(Services);
@@ -99,12 +100,7 @@ public sealed class AppHost : IDisposable
         GameTextsContainer.Instance = null;
         FirebaseManager.Instance = null;
         PromoPictures.Reset();
-        AN_GameManager.Instance = null;
-        DE_GameManager.Instance = null;
-        SY_GameManager.Instance = null;
-        GR_GameManager.Instance = null;
-        PR_GameManager.Instance = null;
-        PV_GameManager.Instance = null;
+        GameSingletons.ResetAll();
     }
 
     /// <summary>Runs one frame: devices (or the script's input), the tree, the drawing.</summary>

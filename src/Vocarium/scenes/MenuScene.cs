@@ -11,7 +11,7 @@ public static class MenuScene
     /// <summary>The games of the list, in order, and the languages each is offered in.</summary>
     public static VocariumGame[] Games()
     {
-        return VocariumGame.Playable.Select(g => new VocariumGame(g, g == VocariumGames.PhrasalVerbs ? [LanguageCode.EN] : Texts.Offered)).ToArray();
+        return GameCatalogue.Offered();
     }
 
     public static IReadOnlyList<Node> Build(SceneTree tree)

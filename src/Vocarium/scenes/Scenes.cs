@@ -2,22 +2,14 @@ using Vocarium.Engine;
 
 namespace Vocarium;
 
-/// <summary>The registry of every scene of the app.</summary>
+/// <summary>The registry of every scene of the app: the splash, the menu and each game of the catalogue.</summary>
 public static class Scenes
 {
     public static void RegisterAll(SceneTree tree)
     {
         tree.RegisterScene(SplashScene.Name, SplashScene.Build);
         tree.RegisterScene(MenuScene.Name, MenuScene.Build);
-        foreach (var game in VocariumGame.Playable)
-            tree.RegisterScene(game.ToString(), t => PlaceholderGameScene.Build(t, game));
-        // Games that have their own scene replace their placeholder page.
-        RegisterGames(tree);
-    }
-
-    private static void RegisterGames(SceneTree tree)
-    {
-        foreach (var quiz in QuizScene.Quizzes)
-            tree.RegisterScene(quiz.ToString(), t => QuizScene.Build(t, quiz));
+        foreach (var game in GameCatalogue.All)
+            tree.RegisterScene(game.SceneName, game.Build);
     }
 }

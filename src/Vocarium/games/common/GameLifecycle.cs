@@ -4,19 +4,43 @@ using Vocarium.Engine;
 
 namespace Vocarium;
 
-/// <summary>The phases every game shares; each game's own enumeration has the same values.</summary>
+/// <summary>
+/// The phases the shared lifecycle runs through. Games keep their own enumerations (with their
+/// own numbering) and map these to them explicitly, see <see cref="GamePhases"/>.
+/// </summary>
 public enum GamePhase
 {
-    Countdown = 0,
-    Playing = 1,
-    EndAnimation = 2,
+    Countdown,
+    Playing,
+    EndAnimation,
+    /// <summary>A window over the game (the word search's tutorial) holds the time bar.</summary>
+    Paused,
 }
+
+/// <summary>Maps the shared phase onto a game's own status enumeration, value by value.</summary>
+public static class GamePhases
+{
+    public static T Map<T>(GamePhase phase, T countdown, T playing, T endAnimation, T? paused = default) where T : struct, Enum =>
+        phase switch
+        {
+            GamePhase.Countdown => countdown,
+            GamePhase.Playing => playing,
+            GamePhase.EndAnimation => endAnimation,
+            GamePhase.Paused => paused ?? throw new InvalidOperationException($"{typeof(T).Name} has no paused status"),
+            _ => throw new ArgumentOutOfRangeException(nameof(phase), phase, null),
+        };
+}
+
+/// <summary>One row of an end window's band table: the lowest score of the band and what it shows.</summary>
+public readonly record struct EndBand(int MinScore, int MessageBand, bool WinSound, bool WinPicture);
 
 /// <summary>
 /// The life of a game scene: load the content for the current language, mark the game launched,
 /// then for each game a get-ready countdown, the playing phase with its time bar and the end window
 /// with score, record and message; play again restarts behind the fade, home goes back to the menu.
-/// A game supplies its content and what happens on its panel.
+/// A game supplies its content and what happens on its board, and overrides the hooks below where
+/// its rules differ (no countdown, no time bar, its own round time, content source, end window,
+/// play again without the fade, a paused time bar, a fade that carries an action).
 /// </summary>
 public abstract class GameLifecycle : Component
 {
@@ -36,10 +60,16 @@ public abstract class GameLifecycle : Component
     public Text? scoreText, messageText;
     public Node? newRecordObj, oldRecordObj;
     public Text? oldRecordText;
+    /// <summary>The end window's win and lose pictures, for games whose window shows one.</summary>
+    public Node? winObj, loseObj;
     public Node? FadeInOut;
+    /// <summary>The short message shown when the content cannot be played.</summary>
+    public Node? contentErrorObj;
 
     /// <summary>The pause before a slide and the slide's length and distance.</summary>
     public const float PauseSeconds = 1f, SlideSpeed = 2f, SlideDistance = 500f;
+    /// <summary>How long the content message stays before the game goes home.</summary>
+    public const float ContentErrorSeconds = 2.5f;
 
     // Run-time state.
     protected GamePhase phase_ = GamePhase.Countdown;
@@ -49,58 +79,62 @@ public abstract class GameLifecycle : Component
     protected float storedTime_;
     protected bool firstCountdown = true;
     protected bool countdownSoundsStarted;
+    private bool leaving_;
+    /// <summary>The action of the fade under way (games whose fade does more than restart).</summary>
+    protected int fadeAction_;
 
     protected VOC_GameManager Launcher => VOC_GameManager.Instance!;
     protected AudioManager Audio => AudioManager.Instance!;
     protected float Now => (float)Clock.Time;
+    protected string LocalText(string code) => GameTextsContainer.Instance!.texts_.GetText(Launcher.language_, code);
 
     internal GamePhase Phase => phase_;
+    /// <summary>True once the scene found nothing to play and is on its way home.</summary>
+    internal bool Leaving => leaving_;
+
+    // ---- What every game says about itself ----
 
     /// <summary>The word that names the game in its log lines, such as "ANTONYMS".</summary>
     protected abstract string DataLabel { get; }
     protected abstract string LaunchedKey { get; }
-    protected abstract string RecordKey { get; }
+    /// <summary>The stored record's key; null for a game that keeps no record.</summary>
+    protected abstract string? RecordKey { get; }
     /// <summary>How many rounds the loaded content holds.</summary>
     protected abstract int ContentCount { get; }
-
     /// <summary>Makes this manager its class's <c>Instance</c>.</summary>
     protected abstract void SetInstance();
-    /// <summary>Reads the content resource's text into the game's list, shuffled.</summary>
-    protected abstract void LoadContent(string data);
-    /// <summary>Puts round <see cref="gameIndex_"/> on the panel (before the layout pass).</summary>
-    protected abstract void FillGame();
-    /// <summary>Finishes the panel once the layout pass has sized its texts.</summary>
-    protected virtual void FinishLayout() { }
-    /// <summary>Shows the solution when the time runs out.</summary>
-    protected abstract void RevealSolution();
 
-    protected override void Awake()
-    {
-        SetInstance();
-        VOC_GameManager.Instance?.SetFadesCameras();
-        Initialize(false);
-    }
+    // ---- Hooks, with the quizzes' choices as defaults ----
 
-    protected void Initialize(bool fromFade)
-    {
-        Audio.StopMusic(true);
-        if (!LoadData())
-        {
-            // Nothing to play: back to the menu rather than a broken screen.
-            Launcher.PressHomeButton();
-            return;
-        }
-        if (!fromFade) FadeInOut?.SetActive(false);
-        var prefs = Services.Prefs;
-        if (prefs.GetInt(LaunchedKey) == 0)
-        {
-            prefs.SetInt(LaunchedKey, 1);
-            prefs.Save();
-        }
-        InitGame();
-    }
+    /// <summary>Whether a game begins with the get-ready countdown.</summary>
+    protected virtual bool HasCountdown => true;
+    /// <summary>Whether a round is timed by the time bar.</summary>
+    protected virtual bool HasTimeBar => true;
+    /// <summary>Whether the bar counts only while it is shown (the quizzes hide it from a press until the next round is in).</summary>
+    protected virtual bool TimeBarNeedsShowing => true;
+    /// <summary>Seconds allowed for the round on the board.</summary>
+    protected virtual float RoundTime => levelTime_;
+    /// <summary>Whether the frame dispatch runs this frame (a game with a window over it may hold it).</summary>
+    protected virtual bool DispatchActive => true;
+    /// <summary>The score the end window shows and the record compares.</summary>
+    protected virtual int Score => points_;
 
-    private bool LoadData()
+    /// <summary>Which band of messages, which sound and which picture a score earns; highest band first.</summary>
+    protected virtual EndBand[] EndBands => DefaultBands;
+
+    public static readonly EndBand[] DefaultBands =
+    [
+        new(21, 3, true, true),
+        new(11, 2, true, true),
+        new(6, 1, true, true),
+        new(int.MinValue, 0, false, false),
+    ];
+
+    /// <summary>
+    /// Loads the visit's content; false when there is nothing to play. The default reads the
+    /// question file of the current language (<see cref="dataFiles_"/>) into <see cref="LoadContent"/>.
+    /// </summary>
+    protected virtual bool LoadData()
     {
         string? file = GetDataFile();
         string? data = file == null ? null : Services.Resources.LoadText(file);
@@ -111,6 +145,82 @@ public abstract class GameLifecycle : Component
         return false;
     }
 
+    /// <summary>Reads a content resource's text into the game's list, shuffled.</summary>
+    protected virtual void LoadContent(string data) { }
+    /// <summary>Puts round <see cref="gameIndex_"/> on the board (before the layout pass).</summary>
+    protected virtual void FillGame() { }
+    /// <summary>Finishes the board once the layout pass has sized its texts.</summary>
+    protected virtual void FinishLayout() { }
+    /// <summary>Shows the solution when the time runs out.</summary>
+    protected virtual void RevealSolution() { }
+
+    // ---- Set-up ----
+
+    protected override void Awake()
+    {
+        SetInstance();
+        VOC_GameManager.Instance?.SetFadesCameras();
+        Initialize(false);
+    }
+
+    protected virtual void Initialize(bool fromFade)
+    {
+        Audio.StopMusic(true);
+        if (!LoadData())
+        {
+            LeaveForMenu();
+            return;
+        }
+        if (!fromFade) FadeInOut?.SetActive(false);
+        MarkLaunched();
+        BeginFirstGame();
+    }
+
+    /// <summary>The first game of the visit; a game with a first-visit window over it starts later.</summary>
+    protected virtual void BeginFirstGame() => InitGame();
+
+    protected void MarkLaunched()
+    {
+        var prefs = Services.Prefs;
+        if (prefs.GetInt(LaunchedKey) == 0)
+        {
+            prefs.SetInt(LaunchedKey, 1);
+            prefs.Save();
+        }
+    }
+
+    /// <summary>
+    /// Nothing to play: a short message, then home. The frame dispatch stops at once, so no
+    /// countdown ends and no round is filled from an empty list.
+    /// </summary>
+    protected void LeaveForMenu()
+    {
+        leaving_ = true;
+        phase_ = GamePhase.EndAnimation;
+        FadeInOut?.SetActive(false);
+        getReadyText_?.SetActive(false);
+        CountdownTimer_?.SetActive(false);
+        GameTimer_?.SetActive(false);
+        if (gameContainerCG_ != null)
+        {
+            gameContainerCG_.Alpha = 0;
+            gameContainerCG_.Interactable = false;
+        }
+        if (contentErrorObj == null)
+        {
+            Launcher.PressHomeButton();
+            return;
+        }
+        contentErrorObj.SetActive(true);
+        StartRoutine(CR_LeaveForMenu());
+    }
+
+    private IEnumerator CR_LeaveForMenu()
+    {
+        yield return new WaitForSeconds(ContentErrorSeconds);
+        Launcher.PressHomeButton();
+    }
+
     protected string? GetDataFile()
     {
         foreach (var info in dataFiles_)
@@ -119,16 +229,26 @@ public abstract class GameLifecycle : Component
         return dataFiles_.Length > 0 ? dataFiles_[0].file_ : null;
     }
 
-    protected void InitGame()
+    // ---- A game: countdown, playing, time over ----
+
+    /// <summary>Starts a game: the countdown, with the board hidden and deaf until it is in.</summary>
+    protected virtual void InitGame()
     {
         GameTimer_?.SetActive(false);
         CountdownTimer_?.SetActive(true);
-        if (gameContainerCG_ != null) gameContainerCG_.Alpha = 0;
+        // A new game starts clean: the last game's time-over sign goes, and nothing on the board
+        // takes a press before the first round has slid in.
+        timeOverObj?.SetActive(false);
+        if (gameContainerCG_ != null)
+        {
+            gameContainerCG_.Alpha = 0;
+            gameContainerCG_.Interactable = false;
+        }
         Countdown();
         endObjectWin?.SetActive(false);
     }
 
-    private void Countdown()
+    protected void Countdown()
     {
         phase_ = GamePhase.Countdown;
         startTime_ = Now;
@@ -140,12 +260,13 @@ public abstract class GameLifecycle : Component
 
     protected override void Update()
     {
+        if (leaving_ || !DispatchActive) return;
         switch (phase_)
         {
-            case GamePhase.Countdown:
+            case GamePhase.Countdown when HasCountdown:
                 PrintCountdown();
                 break;
-            case GamePhase.Playing when GameTimer_ is { ActiveSelf: true }:
+            case GamePhase.Playing when HasTimeBar && (!TimeBarNeedsShowing || GameTimer_ is { ActiveSelf: true }):
                 GameTimer();
                 break;
         }
@@ -153,7 +274,7 @@ public abstract class GameLifecycle : Component
 
     private Text? countdownText_;
 
-    private void PrintCountdown()
+    protected void PrintCountdown()
     {
         float remaining = getReadyTime_ - (Now - startTime_);
         if (CountdownTimer_?.GetComponent<Image>() is { } ring) ring.FillAmount = remaining / getReadyTime_;
@@ -170,9 +291,15 @@ public abstract class GameLifecycle : Component
             Audio.PlaySound(Launcher.timeClickClip_, 1);
             getReadyText_?.SetActive(false);
             CountdownTimer_?.SetActive(false);
-            ShowTimer();
-            StartPlaying();
+            CountdownEnded();
         }
+    }
+
+    /// <summary>What the end of the countdown brings: the time bar and the first round.</summary>
+    protected virtual void CountdownEnded()
+    {
+        ShowTimer();
+        StartPlaying();
     }
 
     private static readonly string[] SmallNumbers = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
@@ -180,13 +307,14 @@ public abstract class GameLifecycle : Component
     // The countdown redraws every frame: no new string for the few numbers it shows.
     private static string CountdownLabel(int n) => n >= 0 && n < SmallNumbers.Length ? SmallNumbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void ShowTimer()
+    /// <summary>Shows the time bar, empty.</summary>
+    protected void ShowTimer()
     {
         GameTimer_?.SetActive(true);
         if (GameTimerImage_ != null) GameTimerImage_.FillAmount = 0;
     }
 
-    private void StartPlaying()
+    protected virtual void StartPlaying()
     {
         storedTime_ = 0;
         points_ = 0;
@@ -195,15 +323,32 @@ public abstract class GameLifecycle : Component
         StartRoutine(CR_ShowNextGame());
     }
 
-    private void GameTimer()
+    protected void GameTimer()
     {
         float elapsed = storedTime_ + (Now - startTime_);
-        float fill = Math.Clamp(elapsed / levelTime_, 0f, 1f);
+        float fill = Math.Clamp(elapsed / RoundTime, 0f, 1f);
         if (GameTimerImage_ != null) GameTimerImage_.FillAmount = fill;
         if (fill >= 1f) TimeOver();
     }
 
-    private void TimeOver()
+    /// <summary>Seconds of the round used so far, the banked part included.</summary>
+    protected float ElapsedRoundTime => phase_ == GamePhase.Paused ? storedTime_ : storedTime_ + (Now - startTime_);
+
+    /// <summary>Holds the time bar: the time used is banked and the status remembered.</summary>
+    protected void PauseTimeBar()
+    {
+        storedTime_ += Now - startTime_;
+        phase_ = GamePhase.Paused;
+    }
+
+    /// <summary>Lets the time bar go on from where it was held.</summary>
+    protected void ResumeTimeBar(GamePhase resumeTo)
+    {
+        startTime_ = Now;
+        phase_ = resumeTo;
+    }
+
+    protected virtual void TimeOver()
     {
         timeOverObj?.SetActive(true);
         phase_ = GamePhase.EndAnimation;
@@ -213,24 +358,30 @@ public abstract class GameLifecycle : Component
         StartRoutine(CR_HideGame(true));
     }
 
+    // ---- Slides ----
+
     /// <summary>Slides the container out after a pause, then ends the game or brings the next round.</summary>
-    protected IEnumerator CR_HideGame(bool gameOver)
+    protected virtual IEnumerator CR_HideGame(bool gameOver)
     {
         yield return new WaitForSeconds(PauseSeconds);
-        foreach (var step in Slide(Vector2.Zero, new Vector2(-SlideDistance, 0))) yield return step;
+        yield return SlideOut();
         if (gameOver) EndAnimation();
         else StartRoutine(CR_ShowNextGame());
     }
 
     /// <summary>Fills the container with the next round and slides it in.</summary>
-    protected IEnumerator CR_ShowNextGame()
+    protected virtual IEnumerator CR_ShowNextGame()
     {
-        if (gameContainerCG_ != null) gameContainerCG_.Alpha = 0;
+        if (gameContainerCG_ != null)
+        {
+            gameContainerCG_.Alpha = 0;
+            gameContainerCG_.Interactable = false;
+        }
         FillGame();
         yield return WaitForEndOfFrame.Instance;
         FinishLayout();
         if (gameContainerCG_ != null) gameContainerCG_.Alpha = 1;
-        foreach (var step in Slide(new Vector2(SlideDistance, 0), Vector2.Zero)) yield return step;
+        yield return SlideIn();
         if (gameContainerCG_ != null) gameContainerCG_.Interactable = true;
         gameIndex_++;
         if (gameIndex_ == ContentCount) gameIndex_ = 0;
@@ -238,7 +389,13 @@ public abstract class GameLifecycle : Component
         startTime_ = Now;
     }
 
-    private IEnumerable<object> Slide(Vector2 from, Vector2 to)
+    /// <summary>The container leaves to the left (0.5 s along the slide curve).</summary>
+    protected IEnumerator SlideOut() => Slide(Vector2.Zero, new Vector2(-SlideDistance, 0));
+
+    /// <summary>The container comes in from the right (0.5 s along the slide curve).</summary>
+    protected IEnumerator SlideIn() => Slide(new Vector2(SlideDistance, 0), Vector2.Zero);
+
+    private IEnumerator Slide(Vector2 from, Vector2 to)
     {
         float start = Now;
         float t = 0;
@@ -253,33 +410,49 @@ public abstract class GameLifecycle : Component
         if (gameContainerRT_ != null) gameContainerRT_.AnchoredPosition = to;
     }
 
-    public void EndAnimation()
+    // ---- The end window ----
+
+    public virtual void EndAnimation()
     {
-        var prefs = Services.Prefs;
-        int record = prefs.GetInt(RecordKey);
-        if (record < points_)
+        int score = Score;
+        if (RecordKey is { } recordKey)
         {
-            newRecordObj?.SetActive(true);
-            oldRecordObj?.SetActive(false);
-            prefs.SetInt(RecordKey, points_);
-            prefs.Save();
+            var prefs = Services.Prefs;
+            int record = prefs.GetInt(recordKey);
+            if (record < score)
+            {
+                newRecordObj?.SetActive(true);
+                oldRecordObj?.SetActive(false);
+                prefs.SetInt(recordKey, score);
+                prefs.Save();
+            }
+            else
+            {
+                newRecordObj?.SetActive(false);
+                if (oldRecordText != null) oldRecordText.Value = LocalText(TextCodes.Record) + " " + record;
+                oldRecordObj?.SetActive(true);
+            }
         }
-        else
-        {
-            newRecordObj?.SetActive(false);
-            if (oldRecordText != null)
-                oldRecordText.Value = GameTextsContainer.Instance!.texts_.GetText(Launcher.language_, TextCodes.Record) + " " + record;
-            oldRecordObj?.SetActive(true);
-        }
-        if (scoreText != null) scoreText.Value = points_.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        int band = points_ >= 21 ? 3 : points_ >= 11 ? 2 : points_ >= 6 ? 1 : 0;
-        Audio.PlaySound(band > 0 ? Launcher.EndWinClip_ : Launcher.EndLoseClip_, 1);
-        var keys = Launcher.endMessages_[band];
+        if (scoreText != null) scoreText.Value = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var band = BandOf(score);
+        Audio.PlaySound(band.WinSound ? Launcher.EndWinClip_ : Launcher.EndLoseClip_, 1);
+        winObj?.SetActive(band.WinPicture);
+        loseObj?.SetActive(!band.WinPicture);
+        var keys = Launcher.endMessages_[band.MessageBand];
         var key = keys[Services.Random.Range(0, keys.Length)];
-        if (messageText != null) messageText.Value = GameTextsContainer.Instance!.texts_.GetText(Launcher.language_, key);
+        if (messageText != null) messageText.Value = LocalText(key);
         phase_ = GamePhase.EndAnimation;
         endObjectWin?.SetActive(true);
     }
+
+    private EndBand BandOf(int score)
+    {
+        foreach (var band in EndBands)
+            if (score >= band.MinScore) return band;
+        return EndBands[^1];
+    }
+
+    // ---- Buttons and the fade ----
 
     public void PressPlayAgain()
     {
@@ -290,23 +463,52 @@ public abstract class GameLifecycle : Component
             return;
         }
         Audio.PlaySound(l.buttonClip_, 1);
+        PlayAgain();
+    }
+
+    /// <summary>Play again once the rate prompt is out of the way: behind the fade by default.</summary>
+    protected virtual void PlayAgain() => FadeInOut?.SetActive(true);
+
+    /// <summary>Covers the screen with the fade; the action says what happens behind it.</summary>
+    public void FadeToChangeLayer(int action)
+    {
+        fadeAction_ = action;
         FadeInOut?.SetActive(true);
     }
 
-    public void ChangeLayerFromFade()
+    /// <summary>The fade covers the screen: by default every routine stops and a new game begins.</summary>
+    public virtual void ChangeLayerFromFade()
     {
+        if (leaving_) return;
         StopAllRoutines();
         InitGame();
     }
-
-    /// <summary>Shows the fade; the argument is not used.</summary>
-    public void FadeToChangeLayer(object? action) => FadeInOut?.SetActive(true);
 
     public void PressHomeButton()
     {
         Audio.PlaySound(Launcher.buttonClip_, 1);
         Launcher.PressHomeButton();
     }
+}
+
+/// <summary>A game manager of its own class: that class's <c>Instance</c> is the scene's manager.</summary>
+public abstract class GameLifecycle<TSelf> : GameLifecycle where TSelf : GameLifecycle<TSelf>
+{
+    public static TSelf? Instance
+    {
+        get => Singleton<TSelf>.Instance;
+        internal set => Singleton<TSelf>.Instance = value;
+    }
+
+    protected override void SetInstance() => Instance = (TSelf)this;
+}
+
+/// <summary>The one current object of a class, cleared for every new app.</summary>
+public static class Singleton<T> where T : class
+{
+    static Singleton() => GameSingletons.Track(() => Instance = null);
+
+    public static T? Instance { get; set; }
 }
 
 /// <summary>Receives the fade animation's two events for a game's manager.</summary>
@@ -317,4 +519,30 @@ public abstract class GameFadeFunctions : Component
     public void ChangeLayer() => Manager?.ChangeLayerFromFade();
 
     public void Disable() => Node.SetActive(false);
+}
+
+/// <summary>Passes the fade's events to the manager of the given class.</summary>
+public abstract class GameFadeFunctions<TManager> : GameFadeFunctions where TManager : GameLifecycle
+{
+    protected override GameLifecycle? Manager => Singleton<TManager>.Instance;
+}
+
+/// <summary>
+/// The singletons of the app's scenes, so a new app starts without the last one's managers.
+/// Each singleton class signs in once, when it is first used.
+/// </summary>
+public static class GameSingletons
+{
+    private static readonly List<Action> Resets = new();
+
+    public static void Track(Action reset)
+    {
+        lock (Resets) Resets.Add(reset);
+    }
+
+    public static void ResetAll()
+    {
+        lock (Resets)
+            foreach (var reset in Resets) reset();
+    }
 }

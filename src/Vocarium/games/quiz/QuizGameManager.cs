@@ -29,7 +29,7 @@ public abstract class QuizGameManager : GameLifecycle
         for (int i = 0; i < answers_.Length; i++) answers_[i].SetActive(i < n);
 
         // A generator of its own per question, seeded from the clock.
-        var random = new Random(unchecked((int)(Clock.Time * 1000) ^ Environment.TickCount));
+        var random = Services.Random.ForShuffle(unchecked((int)(Clock.Time * 1000) ^ Environment.TickCount));
         var order = new int[n];
         for (int i = 0; i < n; i++) order[i] = i;
         for (int i = 0; i < n - 1; i++)
@@ -100,4 +100,16 @@ public abstract class QuizGameManager : GameLifecycle
             if (answers_[i].isCorrect_) return answers_[i];
         return null;
     }
+}
+
+/// <summary>A quiz manager of its own class: that class's <c>Instance</c> is the scene's manager.</summary>
+public abstract class QuizGameManager<TSelf> : QuizGameManager where TSelf : QuizGameManager<TSelf>
+{
+    public static TSelf? Instance
+    {
+        get => Singleton<TSelf>.Instance;
+        internal set => Singleton<TSelf>.Instance = value;
+    }
+
+    protected override void SetInstance() => Instance = (TSelf)this;
 }

@@ -1,20 +1,7 @@
 namespace Vocarium;
 
-/// <summary>A quiz manager of its own class: that class's <c>Instance</c> is the scene's manager.</summary>
-public abstract class QuizGameManager<TSelf> : QuizGameManager where TSelf : QuizGameManager<TSelf>
-{
-    public static TSelf? Instance { get; internal set; }
-
-    protected override void SetInstance() => Instance = (TSelf)this;
-}
-
-/// <summary>Passes the fade's events to the quiz manager of the given class.</summary>
-public abstract class QuizFadeFunctions<TManager> : GameFadeFunctions where TManager : QuizGameManager<TManager>
-{
-    protected override GameLifecycle? Manager => QuizGameManager<TManager>.Instance;
-}
-
-// The six quizzes: one design, each with its own label, keys, phase names and fade receiver.
+// The six quizzes: one design, each with its own label, keys, status names and fade receiver.
+// Each maps the shared phase to its own status explicitly.
 
 public enum AN_InGameStatus
 {
@@ -25,13 +12,13 @@ public enum AN_InGameStatus
 
 public sealed class AN_GameManager : QuizGameManager<AN_GameManager>
 {
-    public AN_InGameStatus inGameStatus_ => (AN_InGameStatus)phase_;
+    public AN_InGameStatus inGameStatus_ => GamePhases.Map(phase_, AN_InGameStatus.Countdown, AN_InGameStatus.Playing, AN_InGameStatus.EndAnimation);
     protected override string DataLabel => "ANTONYMS";
     protected override string LaunchedKey => Launcher.PPE_AN_Launched;
-    protected override string RecordKey => Launcher.PPE_AN_Record;
+    protected override string? RecordKey => Launcher.PPE_AN_Record;
 }
 
-public sealed class AN_FadeFunctions : QuizFadeFunctions<AN_GameManager>;
+public sealed class AN_FadeFunctions : GameFadeFunctions<AN_GameManager>;
 
 public enum DE_InGameStatus
 {
@@ -42,13 +29,13 @@ public enum DE_InGameStatus
 
 public sealed class DE_GameManager : QuizGameManager<DE_GameManager>
 {
-    public DE_InGameStatus inGameStatus_ => (DE_InGameStatus)phase_;
+    public DE_InGameStatus inGameStatus_ => GamePhases.Map(phase_, DE_InGameStatus.Countdown, DE_InGameStatus.Playing, DE_InGameStatus.EndAnimation);
     protected override string DataLabel => "DEFINITIONS";
     protected override string LaunchedKey => Launcher.PPE_DE_Launched;
-    protected override string RecordKey => Launcher.PPE_DE_Record;
+    protected override string? RecordKey => Launcher.PPE_DE_Record;
 }
 
-public sealed class DE_FadeFunctions : QuizFadeFunctions<DE_GameManager>;
+public sealed class DE_FadeFunctions : GameFadeFunctions<DE_GameManager>;
 
 public enum SY_InGameStatus
 {
@@ -59,13 +46,13 @@ public enum SY_InGameStatus
 
 public sealed class SY_GameManager : QuizGameManager<SY_GameManager>
 {
-    public SY_InGameStatus inGameStatus_ => (SY_InGameStatus)phase_;
+    public SY_InGameStatus inGameStatus_ => GamePhases.Map(phase_, SY_InGameStatus.Countdown, SY_InGameStatus.Playing, SY_InGameStatus.EndAnimation);
     protected override string DataLabel => "SYNONYMS";
     protected override string LaunchedKey => Launcher.PPE_SY_Launched;
-    protected override string RecordKey => Launcher.PPE_SY_Record;
+    protected override string? RecordKey => Launcher.PPE_SY_Record;
 }
 
-public sealed class SY_FadeFunctions : QuizFadeFunctions<SY_GameManager>;
+public sealed class SY_FadeFunctions : GameFadeFunctions<SY_GameManager>;
 
 public enum GR_InGameStatus
 {
@@ -76,13 +63,13 @@ public enum GR_InGameStatus
 
 public sealed class GR_GameManager : QuizGameManager<GR_GameManager>
 {
-    public GR_InGameStatus inGameStatus_ => (GR_InGameStatus)phase_;
+    public GR_InGameStatus inGameStatus_ => GamePhases.Map(phase_, GR_InGameStatus.Countdown, GR_InGameStatus.Playing, GR_InGameStatus.EndAnimation);
     protected override string DataLabel => "GRAMMAR";
     protected override string LaunchedKey => Launcher.PPE_GR_Launched;
-    protected override string RecordKey => Launcher.PPE_GR_Record;
+    protected override string? RecordKey => Launcher.PPE_GR_Record;
 }
 
-public sealed class GR_FadeFunctions : QuizFadeFunctions<GR_GameManager>;
+public sealed class GR_FadeFunctions : GameFadeFunctions<GR_GameManager>;
 
 public enum PR_InGameStatus
 {
@@ -93,13 +80,13 @@ public enum PR_InGameStatus
 
 public sealed class PR_GameManager : QuizGameManager<PR_GameManager>
 {
-    public PR_InGameStatus inGameStatus_ => (PR_InGameStatus)phase_;
+    public PR_InGameStatus inGameStatus_ => GamePhases.Map(phase_, PR_InGameStatus.Countdown, PR_InGameStatus.Playing, PR_InGameStatus.EndAnimation);
     protected override string DataLabel => "PREPOSITIONS";
     protected override string LaunchedKey => Launcher.PPE_PR_Launched;
-    protected override string RecordKey => Launcher.PPE_PR_Record;
+    protected override string? RecordKey => Launcher.PPE_PR_Record;
 }
 
-public sealed class PR_FadeFunctions : QuizFadeFunctions<PR_GameManager>;
+public sealed class PR_FadeFunctions : GameFadeFunctions<PR_GameManager>;
 
 public enum PV_InGameStatus
 {
@@ -110,10 +97,10 @@ public enum PV_InGameStatus
 
 public sealed class PV_GameManager : QuizGameManager<PV_GameManager>
 {
-    public PV_InGameStatus inGameStatus_ => (PV_InGameStatus)phase_;
+    public PV_InGameStatus inGameStatus_ => GamePhases.Map(phase_, PV_InGameStatus.Countdown, PV_InGameStatus.Playing, PV_InGameStatus.EndAnimation);
     protected override string DataLabel => "PHRASAL VERBS";
     protected override string LaunchedKey => Launcher.PPE_PV_Launched;
-    protected override string RecordKey => Launcher.PPE_PV_Record;
+    protected override string? RecordKey => Launcher.PPE_PV_Record;
 }
 
-public sealed class PV_FadeFunctions : QuizFadeFunctions<PV_GameManager>;
+public sealed class PV_FadeFunctions : GameFadeFunctions<PV_GameManager>;

@@ -1,0 +1,267 @@
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>
+/// The parts every game scene shares: camera, title bar, time bar, get-ready countdown, the
+/// sliding game container, result marks, end window, content message and fade. A game's scene
+/// builder starts a kit, builds its own board in <see cref="Content"/>, and finishes the kit,
+/// which draws the windows over the board and hands every shared part to the manager.
+/// </summary>
+public sealed class GameSceneKit
+{
+    public VocariumGames Game { get; }
+    public IResources Res { get; }
+    public Color Accent { get; }
+    public Node Camera { get; }
+    public Node Root { get; }
+    public Canvas Canvas { get; }
+
+    /// <summary>The container the slides move, and its group (alpha, input).</summary>
+    public Node? Container { get; private set; }
+    public CanvasGroup? ContainerGroup { get; private set; }
+    /// <summary>Where a game builds its board: inside the container, faded by its distance from home.</summary>
+    public Node? Content { get; private set; }
+
+    private Node? timer, getReady, countdown, timeOver, winMark, loseMark;
+    private Image? timerFill;
+
+    /// <summary>The slide's shape: eased at both ends.</summary>
+    public static Curve SlideCurve => new(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 0, 0));
+
+    private GameSceneKit(SceneTree tree, VocariumGames game)
+    {
+        Game = game;
+        Res = tree.Services.Resources;
+        Accent = Theme.Accent(game);
+        Camera = new Node("Main Camera");
+        Camera.AddComponent(new Camera { Background = Theme.Background });
+        Root = Ui.CanvasRoot(game.ToString(), 0);
+        Canvas = Root.GetComponent<Canvas>()!;
+    }
+
+    public static GameSceneKit Begin(SceneTree tree, VocariumGames game) => new(tree, game);
+
+    /// <summary>The accent bar at the top with the home button and the game's name.</summary>
+    public Node TitleBar(Action pressHome) => Ui.TitleBar(Root, Game, pressHome, Res);
+
+    /// <summary>The time bar under the title bar: a track and the accent fill that grows with the time used.</summary>
+    public Node TimeBar(float y = 132, float width = 1000)
+    {
+        timer = Ui.Child(Root, "GameTimer_");
+        timer.Rect.Place(0.5f, 0, 0, y, width, 16, 0.5f, 0);
+        timer.AddComponent(new Image { Color = Color.Hex("#E4E0D8"), CornerRadius = 8, RaycastTarget = false });
+        var fill = Ui.Child(timer, "GameTimerImage_");
+        fill.Rect.Stretch();
+        timerFill = fill.AddComponent(new Image { Color = Accent, CornerRadius = 8, FillAmount = 0, FillByWidth = true, RaycastTarget = false });
+        timer.SetActive(false);
+        return timer;
+    }
+
+    /// <summary>The panel that holds the board, with the container the slides move inside it.</summary>
+    public Node GamePanel(float y, float width, float height)
+    {
+        var panel = Ui.Child(Root, "GamePanel");
+        panel.Rect.Place(0.5f, 0, 0, y, width, height, 0.5f, 0);
+        Container = Ui.Child(panel, "gameContainer_");
+        Container.Rect.Stretch();
+        ContainerGroup = Container.AddComponent(new CanvasGroup { Alpha = 0, Interactable = false });
+        Content = Ui.Child(Container, "Content");
+        Content.Rect.Stretch();
+        Content.AddComponent(new CanvasGroup());
+        Content.AddComponent(new SlideFade { slider_ = Container.Rect });
+        return panel;
+    }
+
+    /// <summary>The "Time's up!" sign, placed by the game on its board.</summary>
+    public Node TimeOverSign(Node parent, float y, float width = 380)
+    {
+        timeOver = Ui.Pill(parent, "timeOverObj", Theme.Warning, Theme.Ink, 18, 30).Localised("timeover").Node.Parent!;
+        timeOver.Rect.Place(0.5f, 0, 0, y, width, 60);
+        timeOver.SetActive(false);
+        return timeOver;
+    }
+
+    /// <summary>
+    /// The marks shown over the board when a round is solved or lost: a green tick and a red
+    /// cross on white discs, never the colour alone.
+    /// </summary>
+    public (Node Win, Node Lose) Marks(Node parent, float size = 150)
+    {
+        winMark = ResultMark(parent, "winMarkObj", "Pictures/Tick", Theme.Right, size);
+        loseMark = ResultMark(parent, "loseMarkObj", "Pictures/Cross", Theme.Wrong, size);
+        return (winMark, loseMark);
+    }
+
+    /// <summary>One result mark: a disc with its pictogram that pops in when shown.</summary>
+    public Node ResultMark(Node parent, string name, string picture, Color color, float size)
+    {
+        var mark = Ui.Badge(parent, name, color, size, Res.LoadSprite(picture), size * 0.55f, shadow: true);
+        mark.Rect.Place(0.5f, 0.5f, 0, 0, size, size);
+        mark.AddComponent(new CanvasGroup());
+        mark.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.3f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 2f), new Keyframe(0.2f, 0.95f), new Keyframe(0.3f, 1f)))
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.2f, 1))));
+        mark.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>The get-ready title and the countdown: a number on a disc over a bar that empties from both ends.</summary>
+    public void Countdown(float titleY = 200, float barY = 560)
+    {
+        getReady = Ui.Child(Root, "getReadyText_");
+        getReady.Rect.Place(0.5f, 0, 0, titleY, 900, 64, 0.5f, 0);
+        Ui.Label(getReady, "", Theme.Title, Theme.Ink).Localised("getready");
+        countdown = Ui.Child(Root, "CountdownTimer_");
+        countdown.Rect.Place(0.5f, 0, 0, barY, 420, 18, 0.5f, 0);
+        countdown.AddComponent(new Image { Color = Accent, CornerRadius = 9, FillByWidth = true, RaycastTarget = false });
+        var disc = Ui.Child(countdown, "Disc");
+        disc.Rect.Place(0.5f, 0, 0, titleY - barY + 100, 200, 200, 0.5f, 0);
+        disc.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 100, Shadow = true, RaycastTarget = false, Outline = Accent, OutlineWidth = 6 });
+        var number = Ui.Child(countdown, "Text");
+        number.Rect.Place(0.5f, 0, 0, titleY - barY + 100, 200, 200, 0.5f, 0);
+        Ui.Label(number, "3", 110, Accent);
+        number.AddComponent(new Engine.Animation { PlayOnEnable = true }.Add(new AnimationClip("Pulse", 1f) { Loop = true }
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 1.15f), new Keyframe(0.25f, 1f), new Keyframe(1f, 1f)))));
+        getReady.SetActive(false);
+        countdown.SetActive(false);
+    }
+
+    /// <summary>What the end window shows besides the score and the message.</summary>
+    public sealed class EndWindowOptions
+    {
+        /// <summary>The win and lose pictures above the score (hangman).</summary>
+        public bool Pictures { get; init; }
+        /// <summary>Whether the window shows a score, a record and a message.</summary>
+        public bool Score { get; init; } = true;
+    }
+
+    /// <summary>
+    /// Draws the end window, the content message and the fade over everything built so far,
+    /// gives the manager every shared part, and returns the scene's top nodes.
+    /// </summary>
+    public IReadOnlyList<Node> Finish(GameLifecycle manager, GameFadeFunctions fadeFunctions, EndWindowOptions? end = null)
+    {
+        end ??= new EndWindowOptions();
+        var window = EndWindow(manager, end);
+        var error = ContentError();
+        var fade = Fade(fadeFunctions);
+
+        manager.getReadyText_ = getReady;
+        manager.CountdownTimer_ = countdown;
+        manager.GameTimer_ = timer;
+        manager.GameTimerImage_ = timerFill;
+        manager.gameContainerCG_ = ContainerGroup;
+        manager.gameContainerRT_ = Container?.Rect;
+        manager.gameMoveCurve_ = SlideCurve;
+        manager.timeOverObj = timeOver;
+        manager.endObjectWin = window;
+        manager.contentErrorObj = error;
+        manager.FadeInOut = fade;
+        if (manager is IResultMarks marks)
+        {
+            marks.winMarkObj = winMark;
+            marks.loseMarkObj = loseMark;
+        }
+        Root.AddComponent(manager);
+        return [Camera, Root];
+    }
+
+    private Node EndWindow(GameLifecycle manager, EndWindowOptions options)
+    {
+        // The window covers the whole screen, title bar included: one header, the window's own.
+        var window = Ui.Modal(Root, "endObjectWin", 640, options.Pictures ? 620 : 560, out var panel);
+        panel.AddComponent(new Engine.Animation().Add(new AnimationClip("Open", 0.35f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.35f, 1)))
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.2f, 1))));
+        var head = Ui.Child(panel, "Head");
+        head.Rect.Place(0.5f, 0, 0, 0, 640, 84, 0.5f, 0);
+        head.AddComponent(new Image { Color = Accent, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        var title = Ui.Child(head, "Title");
+        title.Rect.Stretch(24, 8, 24, 8);
+        Ui.BestFitLabel(title, "", 20, 38, Color.White).Localised(TextCodes.GameName(Game));
+
+        float y = 104;
+        if (options.Pictures)
+        {
+            manager.winObj = EndPicture(panel, "winObj", "Pictures/Tick", Theme.Right, y);
+            manager.loseObj = EndPicture(panel, "loseObj", "Pictures/Cross", Theme.Wrong, y);
+            y += 76;
+        }
+        if (options.Score)
+        {
+            var scoreLabel = Ui.Child(panel, "ScoreLabel");
+            scoreLabel.Rect.Place(0.5f, 0, 0, y, 400, 30, 0.5f, 0);
+            Ui.Label(scoreLabel, "", Theme.Caption + 4, Theme.Muted).Localised("end_score");
+            var scoreNode = Ui.Child(panel, "scoreText");
+            scoreNode.Rect.Place(0.5f, 0, 0, y + 30, 400, 110, 0.5f, 0);
+            manager.scoreText = Ui.Label(scoreNode, "0", 96, Accent);
+
+            var newRecord = Ui.Pill(panel, "newRecordObj", Theme.Warning, Theme.Ink, 16, 26).Localised("newrecord").Node.Parent!;
+            newRecord.Rect.Place(0.5f, 0, 0, y + 152, 320, 48, 0.5f, 0);
+            newRecord.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.5f)
+                .Track("", Props.Scale, new Curve(new Keyframe(0, 0.6f), new Keyframe(0.25f, 1.1f), new Keyframe(0.5f, 1)))));
+            manager.newRecordObj = newRecord;
+
+            var oldRecordText = Ui.Pill(panel, "oldRecordObj", Color.Hex("#EFECE6"), Theme.Muted, 16, 26, "oldRecordText");
+            var oldRecord = oldRecordText.Node.Parent!;
+            oldRecord.Rect.Place(0.5f, 0, 0, y + 152, 320, 48, 0.5f, 0);
+            manager.oldRecordObj = oldRecord;
+            manager.oldRecordText = oldRecordText;
+
+            var messageNode = Ui.Child(panel, "messageText");
+            messageNode.Rect.Place(0.5f, 0, 0, y + 218, 560, 96, 0.5f, 0);
+            manager.messageText = Ui.BestFitLabel(messageNode, "", 18, 30, Theme.Ink);
+        }
+
+        var buttons = Ui.Child(panel, "Buttons");
+        buttons.Rect.Place(0.5f, 1, 0, -32, 560, 76, 0.5f, 1);
+        buttons.AddComponent(new RowLayout { Spacing = new(20, 0) });
+        var homeButton = Ui.Button(buttons, "PressHomeButton", Color.Hex("#EFECE6"), manager.PressHomeButton, Res.LoadSprite("Pictures/Home"), 36);
+        homeButton.Rect.SetSize(96, 76);
+        var again = Ui.Button(buttons, "PressPlayAgain", Theme.Primary, manager.PressPlayAgain, Res.LoadSprite("Pictures/Replay"), 34);
+        again.Rect.SetSize(300, 76);
+        var icon = again.Node.Find("Icon")!;
+        icon.Rect.Place(0, 0.5f, 28, 0, 34, 34, 0, 0.5f);
+        Ui.Caption(again.Node, "playagain", Color.White, 18, 28, left: 72, right: 20);
+        window.SetActive(false);
+        return window;
+    }
+
+    private Node EndPicture(Node panel, string name, string picture, Color color, float y)
+    {
+        var badge = Ui.Badge(panel, name, color, 64, Res.LoadSprite(picture), 36);
+        badge.Rect.Place(0.5f, 0, 0, y, 64, 64, 0.5f, 0);
+        badge.SetActive(false);
+        return badge;
+    }
+
+    /// <summary>The short message shown when the game has nothing to play, before it goes home.</summary>
+    private Node ContentError()
+    {
+        var window = Ui.Modal(Root, "contentErrorObj", 640, 200, out var panel);
+        var text = Ui.Child(panel, "Text");
+        text.Rect.Stretch(32, 24, 32, 24);
+        Ui.BestFitLabel(text, "", 18, Theme.Body, Theme.Ink).Localised("content_unavailable");
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>The fade that covers a restart: it calls the manager once the screen is covered.</summary>
+    private Node Fade(GameFadeFunctions fadeFunctions)
+    {
+        var fade = Ui.Child(Root, "FadeInOut");
+        fade.Rect.Stretch();
+        fade.AddComponent(new Image { Color = Theme.Background });
+        fade.AddComponent(fadeFunctions);
+        fade.AddComponent(new Engine.Animation().Add(Ui.CoverClip(nameof(GameFadeFunctions.ChangeLayer), nameof(GameFadeFunctions.Disable))));
+        return fade;
+    }
+}
+
+/// <summary>A manager that shows a mark over its board when a round is solved or lost.</summary>
+public interface IResultMarks
+{
+    Node? winMarkObj { get; set; }
+    Node? loseMarkObj { get; set; }
+}
