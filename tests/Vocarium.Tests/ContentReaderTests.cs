@@ -176,4 +176,23 @@ public sealed class TextTableTests
         Assert.Contains(fault, e.Fault);
         Assert.Contains("Texts/Broken", e.Message);
     }
+
+    /// <summary>The one-pass split gives exactly what the field expression gives, on lines of commas, quotes and text.</summary>
+    [Fact]
+    public void The_field_split_matches_the_expression_on_generated_lines()
+    {
+        var pieces = FsCheck.Fluent.Gen.Elements(",", "\"", "a", " ", "\\", "b,\"c\"", "\"\"", "é");
+        var lines = FsCheck.Fluent.Gen.Select(FsCheck.Fluent.Gen.ListOf(pieces), p => string.Concat(p));
+        var property = FsCheck.Fluent.Prop.ForAll(FsCheck.Fluent.Arb.From(lines), line =>
+            CSVReader.SplitFields(line).SequenceEqual(CSVReader.SplitFieldsByExpression(line)));
+        FsCheck.Check.One(FsCheck.Config.QuickThrowOnFailure.WithMaxTest(3000), property);
+    }
+
+    [Fact]
+    public void A_line_of_very_many_commas_splits_into_its_fields()
+    {
+        string line = new string(',', 350_000);
+        Assert.Equal(350_001, CSVReader.SplitFields(line).Length);
+        Assert.Single(CSVReader.ReadQuestions(line + "\n"));
+    }
 }

@@ -81,18 +81,21 @@ public sealed class LocalisationTests
         Assert.Equal("Missing", missing.GetComponent<Text>()!.Value);
     }
 
-    [Fact]
-    public void A_broken_text_table_stops_start_up_with_its_file_line_and_fault()
+    [Theory]
+    [InlineData("hello,Hello,Hola,Ciao,Salut,Olá\nhello,x,x,x,x,x\n", "Texts/UITexts.csv:3: code 'hello' already defined on line 2")]
+    [InlineData("hello,Hello, world,Hola,Ciao,Salut,Olá\n", "Texts/UITexts.csv:2: the row has 7 cells, the header 6 (a comma inside a text needs double quotes around it)")]
+    [InlineData("hello,Hello,Hola\n", "Texts/UITexts.csv:2: the row has 3 cells, the header 6")]
+    public void A_broken_text_table_stops_start_up_with_its_file_line_and_fault(string rows, string message)
     {
         string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "Texts"));
         Directory.CreateDirectory(Path.Combine(dir, "Fonts"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", AppHost.FontResource), Path.Combine(dir, AppHost.FontResource));
-        File.WriteAllText(Path.Combine(dir, "Texts", "UITexts.csv"), "Code,EN,ES,IT,FR,PT\nhello,Hello,Hola,Ciao,Salut,Olá\nhello,x,x,x,x,x\n");
+        File.WriteAllText(Path.Combine(dir, "Texts", "UITexts.csv"), "Code,EN,ES,IT,FR,PT\n" + rows);
         try
         {
             var e = Assert.Throws<TextTableException>(() => new TestApp(configure: o => o.ResourcesDir = dir));
-            Assert.Equal("Texts/UITexts.csv:3: code 'hello' already defined on line 2", e.Message);
+            Assert.Equal(message, e.Message);
         }
         finally
         {
@@ -156,6 +159,78 @@ public sealed class ContentCheckerTests
             Assert.DoesNotContain(lines, l => l.Contains("EN.csv:1:", StringComparison.Ordinal));
             Assert.Equal(11, checker.Errors);
             Assert.True(checker.Errors == lines.Count, all);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Broken_dictionaries_and_a_repeated_saying_are_reported_with_their_lines()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
+        void Write(string rel, params string[] lines)
+        {
+            var path = Path.Combine(dir, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // CR LF on purpose: one break, not two, for the line numbers.
+            File.WriteAllText(path, string.Join("\r\n", lines) + "\r\n");
+        }
+        static string[] Many(string stem, int count) => Enumerable.Range(0, count).Select(i => stem + (char)('A' + i)).ToArray();
+        Write("HangmanDictionaries/EN.txt",
+            "EN", "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+            "LOOSE WORD",               // 3: before the first subject
+            "#ANIMALS",
+            "ELEPHANT",
+            "",
+            "ELEPHANT",                 // 7: twice in ANIMALS
+            "CAFÉ AU LAIT",             // 8: É is found by its plain key, spaces are shown
+            "ZEBRA4",                   // 9: no key for 4
+            "¿?¡!-",                    // 10: nothing to guess
+            "CAT",                      // too short: never loaded, not judged
+            "#FOOD",
+            "ELEPHANT",                 // another subject: fine
+            "tomato");                  // 14: lower case has no key
+        Write("HangmanDictionaries/ES.txt", "ES", "ABCDEFGHIJKLMNÑOPQRSTUVWXYZ", "#ONLY", "APPLE", "MELON");
+        Write("HangmanDictionaries/FR.txt", "", "XX", "ABC", "#A", "APPLE");
+        Write("WordSearchDictionaries/EN.txt",
+            [
+                "EN", "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+                "#FEW", .. Many("WORD", 9), "ABCDEFGHI",    // 3: nine of 5 to 8 letters, one too long for the grid
+                "#GOOD", .. Many("PLACE", 8),               // 14, then 15 to 22
+                "ÉCLAIR", "ROCKET", "TEKCOR", "PLACEA",     // 23 to 26: É shows as E; 25 reverses 24; 26 repeats 15
+                "LEVEL", "ZEBRA4",                          // 27: reads the same backwards, fine; 28: 4 is no letter
+                "#EMPTY", "CAT",                            // 29: no word that loads
+                "#LAST", .. Many("TRAIL", 10),              // 31, then 32 to 41: never closed
+            ]);
+        Write("WordSearchDictionaries/ES.txt", "ES", "   ", "#A", "APPLE", "#END");
+        Write("Sayings/EN.csv", "Better late than never", "All is well that ends well", "better late than never ");
+        try
+        {
+            var checker = new ContentChecker(dir).Run();
+            var lines = checker.Problems.Select(p => p.ToString())
+                .Where(l => l.StartsWith("HangmanDictionaries", StringComparison.Ordinal) || l.StartsWith("WordSearchDictionaries", StringComparison.Ordinal) || l.StartsWith("Sayings", StringComparison.Ordinal))
+                .ToList();
+            string[] expected =
+            [
+                "Sayings/EN.csv:3: error: 'better late than never ' is the same saying as line 1",
+                "HangmanDictionaries/EN.txt:3: error: 'LOOSE WORD' has no subject: it stands before the first subject line",
+                "HangmanDictionaries/EN.txt:7: error: 'ELEPHANT' is already in the subject 'ANIMALS' on line 5",
+                "HangmanDictionaries/EN.txt:9: error: 'ZEBRA4' can only be lost: these characters have no key, even without accents, and are not shown without guessing: '4' (U+0034)",
+                "HangmanDictionaries/EN.txt:10: error: '¿?¡!-' is made only of characters shown without guessing: no key can solve it",
+                "HangmanDictionaries/EN.txt:14: error: 'tomato' can only be lost: these characters have no key, even without accents, and are not shown without guessing: 't' (U+0074), 'o' (U+006F), 'm' (U+006D), 'a' (U+0061)",
+                "HangmanDictionaries/ES.txt: error: the words stand under 1 subject; the next word is always of another subject, so it needs at least two",
+                "HangmanDictionaries/FR.txt:2: error: the first line 'XX' is not a language name such as EN",
+                "WordSearchDictionaries/EN.txt:41: error: the words of the last subject 'LAST' are never played: the file must end with one more subject line after them",
+                "WordSearchDictionaries/EN.txt:3: error: the subject 'FEW' has 9 playable words (5 to 8 letters); a puzzle needs at least 10",
+                "WordSearchDictionaries/EN.txt:25: error: 'TEKCOR' is 'ROCKET' of line 24 read backwards: the grid cannot tell which one was found",
+                "WordSearchDictionaries/EN.txt:26: error: 'PLACEA' is already in the subject 'GOOD' on line 15",
+                "WordSearchDictionaries/EN.txt:28: error: 'ZEBRA4' is given away by its tiles: these letters are outside the alphabet, even without accents, so no filler letter looks like them: '4' (U+0034)",
+                "WordSearchDictionaries/EN.txt:29: error: the subject 'EMPTY' has 0 playable words (5 to 8 letters); a puzzle needs at least 10",
+                "WordSearchDictionaries/ES.txt:2: error: the alphabet line is empty",
+            ];
+            Assert.Equal(expected, lines);
         }
         finally
         {

@@ -361,4 +361,45 @@ public sealed class QuizTests
         Assert.Single(app.Log.Lines, l => l.Contains("ANTONYMS: no playable content in '" + file + "'"));
         Assert.DoesNotContain(app.Log.Lines, l => l.Contains("failed", StringComparison.Ordinal));
     }
+
+    /// <summary>Opens the antonyms quiz on a question file of the test's own.</summary>
+    private static QuizGameManager EnterWithFile(TestApp app, string content)
+    {
+        string file = Path.Combine(app.DataDir, "questions");
+        File.WriteAllText(file + ".csv", content);
+        app.Tree.RegisterScene("Antonyms", t =>
+        {
+            var nodes = QuizScene.Build(t, VocariumGames.Antonyms);
+            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, file)];
+            return nodes;
+        });
+        app.Launcher.OpenGame(VocariumGames.Antonyms);
+        app.FramesUntil(() => app.Tree.CurrentScene == "Antonyms");
+        return app.Tree.FindRoot("Antonyms")!.GetComponent<QuizGameManager>()!;
+    }
+
+    [Fact]
+    public void Rows_that_cannot_be_played_are_skipped_with_a_line_each()
+    {
+        using var app = new TestApp();
+        var m = EnterWithFile(app, "cut\none,A\nsame,A,a,A\ngap,A,,C\n,not a row\nfine,right,wrong\n");
+        Assert.Equal(["fine"], m.games_.Select(q => q.question_));
+        var skipped = app.Log.Lines.Where(l => l.Contains("row skipped", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(4, skipped.Length);
+        Assert.Contains(":1: row skipped: 'cut' has 0 answers", skipped[0]);
+        Assert.Contains(":2: row skipped: 'one' has 1 answer;", skipped[1]);
+        Assert.Contains(":3: row skipped: 'same' has the answer 'A' twice", skipped[2]);
+        Assert.Contains(":4: row skipped: 'gap' has an empty answer in place 2", skipped[3]);
+        UntilAnswerable(app, m);
+        Assert.Equal(2, m.answers_.Count(a => a.CG_!.Alpha > 0));
+    }
+
+    [Fact]
+    public void A_file_of_unplayable_rows_goes_home_as_an_empty_one()
+    {
+        using var app = new TestApp();
+        var m = EnterWithFile(app, "cut\none,A\n");
+        app.FramesUntil(() => app.Tree.CurrentScene == "Menu");
+        Assert.True(app.Log.Contains("ANTONYMS: no playable content"));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Vocarium.Engine;
@@ -57,12 +58,17 @@ public class MemoryPreferenceStore : IPreferenceStore
 }
 
 /// <summary>
-/// The store kept as one JSON file. A save writes a temporary file beside it, flushes it to disk and
-/// renames it over the old one, so a crash mid-save never leaves a half-written file. A file that
-/// cannot be read is moved aside (never deleted) and the game starts as on a first launch.
+/// The store kept as one JSON file. A save writes a temporary file of its own beside it, flushes
+/// it to disk, renames it over the old one and flushes the folder, so neither a crash nor a power
+/// cut mid-save leaves a half-written or lost file. A file that cannot be parsed is moved aside
+/// (never deleted) and the game starts as on a first launch; a file the game may not read, or
+/// that is not a plain file, is left where it is and the game runs without saving.
 /// </summary>
 public sealed class JsonPreferenceStore : MemoryPreferenceStore
 {
+    /// <summary>Far above any real preference file; anything larger is not ours.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private readonly string path;
     private readonly ILog log;
 
@@ -75,28 +81,80 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
 
     public string FilePath => path;
 
+    /// <summary>Set when this copy must not write the file (it could not read it, or another copy owns the folder).</summary>
+    public string? ReadOnlyReason { get; private set; }
+
+    /// <summary>From now on saves are skipped; the reason is logged once, here.</summary>
+    public void MakeReadOnly(string reason)
+    {
+        if (ReadOnlyReason != null) return;
+        ReadOnlyReason = reason;
+        log.Warning($"preferences will not be saved to {path}: {reason}");
+    }
+
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        SweepTemporaryFiles();
+        var bytes = SafeFile.ReadBounded(path, MaxBytes, out var failure, out string why);
+        switch (failure)
+        {
+            case SafeFile.ReadFailure.Missing:
+                return;
+            case SafeFile.ReadFailure.Denied:
+            case SafeFile.ReadFailure.Failed:
+                // Not corrupt, only unreadable to us: keep it, and do not write over it.
+                MakeReadOnly($"the file could not be read ({why})");
+                return;
+            case SafeFile.ReadFailure.NotRegular:
+                MakeReadOnly($"{path} is not a plain file ({why})");
+                return;
+            case SafeFile.ReadFailure.TooLarge:
+                MoveAside(why);
+                return;
+        }
         try
         {
-            Read(File.ReadAllBytes(path));
+            Read(bytes!);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or DecoderFallbackException)
         {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                log.Warning($"preferences file {path} could not be read ({e.Message}); moved to {aside}, starting fresh");
-            }
-            catch (Exception moveError)
-            {
-                log.Warning($"preferences file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting fresh");
-            }
+            MoveAside(e.Message);
+        }
+    }
+
+    /// <summary>Removes what saves interrupted long ago left behind (a save in progress is seconds old at most).</summary>
+    private void SweepTemporaryFiles()
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir == null || !Directory.Exists(dir)) return;
+            foreach (var tmp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*tmp"))
+                if (File.GetLastWriteTimeUtc(tmp) < DateTime.UtcNow.AddMinutes(-1)) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void MoveAside(string why)
+    {
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            // Never over an earlier copy, even one made in the same instant.
+            string aside = path + ".corrupt-" + stamp;
+            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
+            File.Move(path, aside);
+            log.Warning($"preferences file {path} could not be read ({why}); moved to {aside}, starting fresh");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"preferences file {path} could not be read ({why}) nor moved aside ({moveError.Message}); starting fresh without saving");
+            ReadOnlyReason = "the unreadable file could not be moved aside";
         }
     }
 
@@ -104,12 +162,17 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     // the game's start-up tens of milliseconds the first time it is used.
     private void Read(byte[] json)
     {
-        var reader = new Utf8JsonReader(json);
+        ReadOnlySpan<byte> text = json;
+        // A byte-order mark is legal in front of UTF-8 JSON: an editor may have added one.
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var reader = new Utf8JsonReader(text);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the top level is not an object");
         while (Next(ref reader, out string section))
         {
             if (reader.TokenType != JsonTokenType.StartObject)
             {
+                // One of our sections of the wrong shape would silently lose every entry in it.
+                if (section is "ints" or "floats" or "strings") throw new JsonException($"'{section}' is not an object");
                 // Not one of ours: left alone, as the document model did.
                 reader.Skip();
                 continue;
@@ -155,29 +218,25 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     public override void Save()
     {
         base.Save();
-        string tmp = path + ".tmp";
+        if (ReadOnlyReason != null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteStartObject("ints");
-                    foreach (var key in ints.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, ints[key]);
-                    writer.WriteEndObject();
-                    writer.WriteStartObject("floats");
-                    foreach (var key in floats.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, floats[key]);
-                    writer.WriteEndObject();
-                    writer.WriteStartObject("strings");
-                    foreach (var key in strings.Keys.Order(StringComparer.Ordinal)) writer.WriteString(key, strings[key]);
-                    writer.WriteEndObject();
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
+                writer.WriteStartObject();
+                writer.WriteStartObject("ints");
+                foreach (var key in ints.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, ints[key]);
+                writer.WriteEndObject();
+                writer.WriteStartObject("floats");
+                foreach (var key in floats.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, floats[key]);
+                writer.WriteEndObject();
+                writer.WriteStartObject("strings");
+                foreach (var key in strings.Keys.Order(StringComparer.Ordinal)) writer.WriteString(key, strings[key]);
+                writer.WriteEndObject();
+                writer.WriteEndObject();
             }
-            File.Move(tmp, path, overwrite: true);
+            SafeFile.WriteAtomic(path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

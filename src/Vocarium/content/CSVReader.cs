@@ -29,7 +29,34 @@ public static partial class CSVReader
 
     public static string[] SplitLines(string data) => LineSplit().Split(data);
 
-    public static string[] SplitFields(string line) => FieldSplit().Split(line);
+    /// <summary>
+    /// Splits a line at every comma followed by an even number of double quotes on the line, as
+    /// <see cref="SPLIT_RE"/> says, in one pass: the regular expression's look-ahead rescans the
+    /// rest of the line at every comma, which a long line with many commas turns into minutes.
+    /// </summary>
+    public static string[] SplitFields(string line)
+    {
+        int quotesAfter = 0;
+        foreach (char c in line)
+            if (c == '"') quotesAfter++;
+        var fields = new List<string>();
+        int start = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (c == '"') quotesAfter--;
+            else if (c == ',' && (quotesAfter & 1) == 0)
+            {
+                fields.Add(line.Substring(start, i - start));
+                start = i + 1;
+            }
+        }
+        fields.Add(line.Substring(start));
+        return fields.ToArray();
+    }
+
+    /// <summary>The field split as the regular expression gives it: the reference the fast split is held to.</summary>
+    internal static string[] SplitFieldsByExpression(string line) => FieldSplit().Split(line);
 
     /// <summary>Rows named by the header line, typed as integer, then float, then text.</summary>
     public static List<Dictionary<string, object>> Read(string data)

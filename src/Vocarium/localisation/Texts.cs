@@ -113,8 +113,10 @@ public sealed class Texts
             var fields = CSVReader.SplitFields(lines[i]);
             if (fields[0].Length == 0) continue;
             rows++;
-            if (fields.Length < header.Length)
-                throw new TextTableException(name, i + 1, $"the row has {fields.Length} cells, the header {header.Length}");
+            // Too many cells is as wrong as too few: an unquoted comma has shifted the texts.
+            if (fields.Length != header.Length)
+                throw new TextTableException(name, i + 1, $"the row has {fields.Length} cells, the header {header.Length}"
+                    + (fields.Length > header.Length ? " (a comma inside a text needs double quotes around it)" : ""));
             string code = CSVReader.Clean(fields[0]);
             if (codes.TryGetValue(code, out int first))
                 throw new TextTableException(name, i + 1, $"code '{code}' already defined on line {first}");

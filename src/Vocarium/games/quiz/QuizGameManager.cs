@@ -18,7 +18,8 @@ public abstract class QuizGameManager : GameLifecycle
 
     protected override int ContentCount => games_.Count;
 
-    protected override void LoadContent(string data) => QADataLoader.LoadData(data, out games_);
+    protected override void LoadContent(string data) =>
+        QADataLoader.LoadData(data, out games_, (line, problem) => Services.Log.Warning($"{DataLabel}: {LoadedFile}:{line}: row skipped: {problem}"));
 
     protected override void FillGame()
     {
