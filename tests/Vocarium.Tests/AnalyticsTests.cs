@@ -121,4 +121,34 @@ public sealed class AnalyticsTests
             Directory.Delete(dir, true);
         }
     }
+
+    /// <summary>Two copies of the game appending to one file: every line arrives, whole and alone.</summary>
+    [Fact]
+    public void Two_writers_on_one_events_file_lose_and_merge_nothing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var log = new Engine.MemoryLog();
+            var writers = Enumerable.Range(0, 2).Select(_ => new LocalAnalyticsClient(dir, log)).ToArray();
+            Parallel.For(0, 2, w =>
+            {
+                for (int i = 0; i < 1500; i++) writers[w].LogSelectContent("writer" + w, new string('x', i % 300));
+            });
+            var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
+            Assert.Equal(3000, lines.Length);
+            var names = lines.Select(l =>
+            {
+                using var doc = JsonDocument.Parse(l);
+                return doc.RootElement.GetProperty("name").GetString();
+            }).ToArray();
+            Assert.Equal(1500, names.Count(n => n == "writer0"));
+            Assert.Empty(log.Lines);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -89,20 +89,42 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             json.WriteString("time", now().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteEndObject();
         }
+        System.Buffers.BuffersExtensions.Write(line, "\n"u8);
         lock (gate)
         {
             try
             {
                 Directory.CreateDirectory(dataDir);
-                using var stream = new FileStream(Path.Combine(dataDir, EventsFile), FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var stream = OpenForAppend(Path.Combine(dataDir, EventsFile));
+                // The whole line in one write, at the end as it is now that the file is ours.
+                stream.Seek(0, SeekOrigin.End);
                 stream.Write(line.WrittenSpan);
-                stream.WriteByte((byte)'\n');
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Analytics never stop the game; say it once.
                 if (!writeFailed) log.Warning($"analytics: cannot write {EventsFile}: {e.Message}");
                 writeFailed = true;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Opens the events file for this writer alone. Another copy of the game on the same folder
+    /// holds it for the moment of one line at most, so a busy file is simply tried again: a line is
+    /// neither lost nor written over the other copy's.
+    /// </summary>
+    private static FileStream OpenForAppend(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None, bufferSize: 0);
+            }
+            catch (IOException) when (attempt < 200 && File.Exists(path))
+            {
+                Thread.Sleep(1);
             }
         }
     }
