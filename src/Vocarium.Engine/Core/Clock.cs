@@ -47,18 +47,31 @@ public sealed class RealClock : IFrameClock
 /// </summary>
 public sealed class ManualClock : IFrameClock
 {
-    public ManualClock(double step = 1.0 / 60.0) => Step = step;
+    private double step, origin;
+    private long originFrame;
 
-    public double Step { get; set; }
-    private double offset;
-    public double Time => offset;
+    public ManualClock(double step = 1.0 / 60.0) => this.step = step;
+
+    /// <summary>Seconds per frame; a change applies from the next frame on.</summary>
+    public double Step
+    {
+        get => step;
+        set
+        {
+            origin = Time;
+            originFrame = FrameCount;
+            step = value;
+        }
+    }
+
+    // A product, not a running sum: sixty frames of 1/60 are one second, not one second less an ulp.
+    public double Time => origin + (FrameCount - originFrame) * step;
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
 
     public void Tick()
     {
-        offset += Step;
-        DeltaTime = (float)Step;
         FrameCount++;
+        DeltaTime = (float)step;
     }
 }

@@ -5,19 +5,33 @@ namespace Vocarium.Engine;
 /// <summary>
 /// Behaviour attached to a <see cref="Node"/>. The engine calls, in this order:
 /// <list type="number">
-/// <item><see cref="Awake"/> once, when the node is first active in a live tree (after a scene or
-/// template is fully built, so fields set by the builder are in place);</item>
-/// <item><see cref="OnEnable"/> each time it becomes active;</item>
-/// <item><see cref="Start"/> once, just before its first <see cref="Update"/>;</item>
+/// <item><see cref="Awake"/> (created) once, when the node is first active in a live tree (after a
+/// scene or template is fully built, so fields set by the builder are in place);</item>
+/// <item><see cref="OnEnable"/> (enabled) each time it becomes active; a component's Awake and
+/// OnEnable run together, before the next component's;</item>
+/// <item><see cref="Start"/> (started) once, before its first <see cref="Update"/>: at the head of
+/// the first update phase after it was enabled (the next frame's, when enabled during updates);</item>
 /// <item><see cref="Update"/> every frame while active;</item>
-/// <item><see cref="OnDisable"/> each time it stops being active (its routines stop then);</item>
-/// <item><see cref="OnDestroy"/> once, when it or its node is destroyed.</item>
+/// <item><see cref="OnDisable"/> (disabled) each time it stops being active; its routines stop then;</item>
+/// <item><see cref="OnDestroy"/> (destroyed) once, at the end of the frame it or its node was
+/// destroyed in, after its OnDisable; only a component that woke gets it.</item>
 /// </list>
+/// Parents and children: when a subtree becomes active, each node's components wake and enable, in
+/// their order, before its children do (depth first, parent first). Starts and updates follow the
+/// order components were first enabled in, so parents come first there too. When a subtree stops
+/// being active, OnDisable runs the same way, parent first. When a subtree is destroyed, all its
+/// OnDisable calls come first, parent first, then all its OnDestroy calls, children first, so a
+/// parent is destroyed last. A child inactive itself is left alone when its parent is enabled or
+/// disabled.
+/// A call may add or remove components and children: the walks go over snapshots and skip what has
+/// left the node meanwhile, and what is added to an active node wakes at once.
 /// </summary>
 public abstract class Component
 {
     internal bool awoken, enabledCalled, started, destroyed, startQueued, finished;
     internal bool updateRegistered;
+    /// <summary>Set by the base <see cref="Update"/>: the type has no per-frame work, so it leaves the update list.</summary>
+    internal bool noUpdate;
 
     public Node Node { get; internal set; } = null!;
     public SceneTree Tree => Node.Tree ?? throw new InvalidOperationException($"{Node.Name} is not in a scene");
@@ -30,7 +44,11 @@ public abstract class Component
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
+    /// <summary>
+    /// Per-frame work. An override does not call the base: the empty base body tells the tree the
+    /// component has none, and the tree then stops calling it (cheaper than asking each type).
+    /// </summary>
+    protected internal virtual void Update() => noUpdate = true;
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 

@@ -2,7 +2,9 @@ namespace Vocarium.Engine;
 
 /// <summary>
 /// A scene object: a name, a rectangle, components and children. Destruction is deferred to the end
-/// of the frame; until then a destroyed node is skipped by updates, input and drawing.
+/// of the frame; until then a destroyed node is skipped by updates, input and drawing. Showing
+/// and hiding a node walk its subtree parent first; <see cref="Component"/> gives the order of every
+/// call, destruction's included.
 /// </summary>
 public sealed class Node
 {

@@ -75,8 +75,7 @@ public sealed class RoutineScheduler
             if (r.Owner.Node == node) r.IsDone = true;
     }
 
-    /// <summary>Resumes the routines due this frame (or those waiting for its end).</summary>
-    /// <summary>Resumes the routines due in this pass; true when any ran.</summary>
+    /// <summary>Resumes the routines due in this pass (or those waiting for its end); true when any ran.</summary>
     public bool Resume(bool endOfFrame)
     {
         bool any = false;
@@ -101,8 +100,12 @@ public sealed class RoutineScheduler
     {
         if (r.waitingFor != null) return r.waitingFor.IsDone;
         if (r.until != null) return r.until();
-        return clock.Time >= r.deadline;
+        // A nanosecond of slack: a deadline of now + 1 s on a 1/60 s clock is met on the sixtieth
+        // frame, not a frame late for a rounding error in the last bit.
+        return clock.Time >= r.deadline - DeadlineSlack;
     }
+
+    private const double DeadlineSlack = 1e-9;
 
     private void Step(Routine r)
     {

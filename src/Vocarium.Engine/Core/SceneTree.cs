@@ -31,7 +31,9 @@ public sealed class SceneTree
     private readonly List<IAnimated> animatedSnapshot = new();
     private readonly List<Node> destroyNodes = new();
     private readonly List<Component> destroyComponents = new();
-    private static readonly Dictionary<Type, bool> OverridesUpdate = new();
+    // Snapshots for the lifecycle walks, reused: a walk may nest (an OnDisable that hides another node).
+    private readonly Stack<List<Component>> componentLists = new();
+    private readonly Stack<List<Node>> nodeLists = new();
     private string? pendingScene;
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
 
@@ -49,9 +51,10 @@ public sealed class SceneTree
     public InputRouter Events { get; }
     public DrawBuilder Draw { get; }
     public DrawList DrawList => Draw.List;
-    /// <summary>The fixed design surface every scene is laid out on.</summary>
-    public Vector2 SurfaceSize { get; } = new(1280, 720);
-    public Color ClearColor { get; set; } = Color.Hex("#F5F3EE");
+    /// <summary>The fixed design surface every scene is laid out on; the app gives its own.</summary>
+    public Vector2 SurfaceSize { get; init; } = new(1280, 720);
+    /// <summary>What the window is cleared to; the main camera sets it when it is enabled.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
     public IReadOnlyList<Node> Roots => roots;
     public string CurrentScene { get; private set; } = "";
     public string? PendingScene => pendingScene;
@@ -167,12 +170,20 @@ public sealed class SceneTree
     internal void Activate(Node node)
     {
         if (!node.ActiveInHierarchy) return;
-        for (int i = 0; i < node.components.Count; i++)
+        // Over snapshots: an Awake or OnEnable may add or remove components and children.
+        var components = Rent(node.components);
+        foreach (var c in components)
         {
-            Wake(node.components[i]);
-            if (!node.ActiveInHierarchy) return;
+            if (c.Node != node) continue;
+            Wake(c);
+            if (!node.ActiveInHierarchy) break;
         }
-        for (int i = 0; i < node.children.Count; i++) Activate(node.children[i]);
+        Release(components);
+        if (!node.ActiveInHierarchy) return;
+        var children = Rent(node.children);
+        foreach (var child in children)
+            if (child.Parent == node) Activate(child);
+        Release(children);
     }
 
     private void Wake(Component c)
@@ -194,7 +205,8 @@ public sealed class SceneTree
                 c.startQueued = true;
                 startQueue.Add(c);
             }
-            if (!c.updateRegistered && HasUpdate(c.GetType()))
+            // Every component is tried once; one without per-frame work drops out (see Component.Update).
+            if (!c.updateRegistered && !c.noUpdate)
             {
                 c.updateRegistered = true;
                 updatables.Add(c);
@@ -204,29 +216,50 @@ public sealed class SceneTree
 
     internal void Deactivate(Node node)
     {
-        foreach (var c in node.components)
+        // Only a node detached from the tree is still "active" here; any other that turns active
+        // again during its own walk has been re-enabled by that activation, which must stand.
+        bool detaching = node.ActiveInHierarchy;
+        var components = Rent(node.components);
+        foreach (var c in components)
         {
-            if (!c.enabledCalled) continue;
+            if (c.Node != node || !c.enabledCalled) continue;
             c.enabledCalled = false;
             Routines.StopAll(c);
             Guard(c, "OnDisable", c.OnDisable);
+            if (!detaching && node.ActiveInHierarchy) break;
         }
-        foreach (var child in node.children)
-            if (child.ActiveSelf) Deactivate(child);
+        Release(components);
+        if (!detaching && node.ActiveInHierarchy) return;
+        var children = Rent(node.children);
+        foreach (var child in children)
+            if (child.Parent == node && child.ActiveSelf) Deactivate(child);
+        Release(children);
     }
 
-    private static bool HasUpdate(Type t)
+    private List<Component> Rent(List<Component> from)
     {
-        lock (OverridesUpdate)
-        {
-            if (!OverridesUpdate.TryGetValue(t, out var has))
-            {
-                var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-                has = m != null && m.DeclaringType != typeof(Component);
-                OverridesUpdate[t] = has;
-            }
-            return has;
-        }
+        var list = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        list.AddRange(from);
+        return list;
+    }
+
+    private List<Node> Rent(List<Node> from)
+    {
+        var list = nodeLists.Count > 0 ? nodeLists.Pop() : new List<Node>();
+        list.AddRange(from);
+        return list;
+    }
+
+    private void Release(List<Component> list)
+    {
+        list.Clear();
+        componentLists.Push(list);
+    }
+
+    private void Release(List<Node> list)
+    {
+        list.Clear();
+        nodeLists.Push(list);
     }
 
     internal void QueueDestroy(Node node)
@@ -246,6 +279,9 @@ public sealed class SceneTree
     private void DestroyNow(Node node)
     {
         node.MarkDestroyed();
+        // The whole subtree is disabled first, parent first as on deactivation, then destroyed
+        // children first.
+        Deactivate(node);
         FinishComponents(node);
         if (node.Parent != null) node.Parent.children.Remove(node);
         else roots.Remove(node);
@@ -254,8 +290,13 @@ public sealed class SceneTree
 
     private void FinishComponents(Node node)
     {
-        foreach (var child in node.children.ToArray()) FinishComponents(child);
-        foreach (var c in node.components.ToArray()) Finish(c);
+        var children = Rent(node.children);
+        foreach (var child in children)
+            if (child.Parent == node) FinishComponents(child);
+        Release(children);
+        var components = Rent(node.components);
+        foreach (var c in components) Finish(c);
+        Release(components);
     }
 
     private void Finish(Component c)
@@ -316,7 +357,7 @@ public sealed class SceneTree
         componentSnapshot.AddRange(updatables);
         foreach (var c in componentSnapshot)
         {
-            if (!c.started || !c.enabledCalled || c.IsDestroyed) continue;
+            if (!c.started || !c.enabledCalled || c.noUpdate || c.IsDestroyed) continue;
             try
             {
                 c.Update();
@@ -367,6 +408,14 @@ public sealed class SceneTree
         if (!n.ActiveInHierarchy) return;
         // By index: a layout callback that adds a component or child must not break the pass.
         var components = n.components;
+        // Children sized by their content first, so the group below places them at that size.
+        for (int i = 0; i < n.children.Count; i++)
+        {
+            var child = n.children[i];
+            if (!child.ActiveInHierarchy) continue;
+            for (int k = 0; k < child.components.Count; k++)
+                if (child.components[k] is ISizeToContent s && child.components[k].enabledCalled) s.FitSize(n);
+        }
         for (int i = 0; i < components.Count; i++)
             if (components[i] is LayoutGroup g && g.enabledCalled) g.Apply();
         for (int i = 0; i < components.Count; i++)
@@ -422,7 +471,7 @@ public sealed class SceneTree
                 foreach (var n in ns) DestroyNow(n);
             }
         }
-        updatables.RemoveAll(static c => c.destroyed || c.Node.IsDestroyed);
+        updatables.RemoveAll(static c => c.destroyed || c.noUpdate || c.Node.IsDestroyed);
         if (pendingScene is { } scene) LoadSceneNow(scene);
     }
 }

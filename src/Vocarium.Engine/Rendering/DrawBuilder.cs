@@ -69,8 +69,36 @@ public sealed class DrawBuilder
             ref var push = ref List.Add(DrawKind.PushClip);
             push.Rect = clip;
         }
-        foreach (var child in n.children) Walk(child, alpha, interactable, blocks, clip);
+        // Children whose own canvas has an order above 0 draw after their plain siblings, lowest order
+        // first, so a raised one (a popping tile) covers its neighbours. Plain trees take one pass.
+        bool raised = false;
+        foreach (var child in n.children)
+        {
+            if (NestedOrder(child) > 0) raised = true;
+            else Walk(child, alpha, interactable, blocks, clip);
+        }
+        for (int last = int.MinValue; raised;)
+        {
+            int next = int.MaxValue;
+            foreach (var child in n.children)
+            {
+                int o = NestedOrder(child);
+                if (o > 0 && o > last && o < next) next = o;
+            }
+            if (next == int.MaxValue) break;
+            foreach (var child in n.children)
+                if (NestedOrder(child) == next) Walk(child, alpha, interactable, blocks, clip);
+            last = next;
+        }
         if (mask) List.Add(DrawKind.PopClip);
+    }
+
+    /// <summary>The drawing order of a child's own canvas among its siblings; 0 without one (drawn in place).</summary>
+    private static int NestedOrder(Node child)
+    {
+        foreach (var c in child.components)
+            if (c is Canvas canvas && c.IsActive) return canvas.SortOrder;
+        return 0;
     }
 
     private void AddHit(Node n, Graphic g, Rect clip, bool interactable)

@@ -29,7 +29,7 @@ public enum DrawEffects : byte
 }
 
 /// <summary>
-/// One entry of the frame's draw list. Everything is in design units (1280x720); the renderer scales
+/// One entry of the frame's draw list. Everything is in design units (the tree's surface); the renderer scales
 /// the whole list to the window. Plain data so the list can be reused every frame without allocating.
 /// </summary>
 public struct DrawCommand

@@ -50,7 +50,7 @@ public sealed class StaticPlatform : IPlatform
     public string DeviceLanguageName { get; set; } = "English";
     public string Country { get; set; } = "";
     public string Version { get; set; } = "1.0.0";
-    public string PackageIdentifier { get; set; } = "com.vocarium.wordgames";
+    public string PackageIdentifier { get; set; } = "";
     public bool ScreenMaySleep { get; set; } = true;
 }
 
@@ -98,4 +98,10 @@ public sealed class EngineServices
     public required ILog Log { get; init; }
     public required ITextMeasurer TextMeasurer { get; init; }
     public GameRandom Random { get; init; } = new();
+
+    /// <summary>
+    /// The app's own services, carried for it: the engine never looks inside, so it knows no app
+    /// type. The app reads them back through an accessor of its own.
+    /// </summary>
+    public object? AppData { get; init; }
 }

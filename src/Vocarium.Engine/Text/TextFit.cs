@@ -1,6 +1,9 @@
 namespace Vocarium.Engine;
 
-/// <summary>Line breaking and best fit: pure functions over a measurer.</summary>
+/// <summary>
+/// Line breaking and best fit: pure functions over a measurer; and <see cref="CommonSize"/>, which
+/// gives a group of texts one size.
+/// </summary>
 public static class TextFit
 {
     /// <summary>
@@ -95,5 +98,29 @@ public static class TextFit
         bool widthOk = BreakLines(text, size, width, wrap, m, scratch);
         float h = scratch.Count * m.LineHeight(size) * lineSpacing;
         return widthOk && h <= height + 0.01f;
+    }
+
+    /// <summary>
+    /// Gives a group of texts one size: the smallest of the sizes best fit chose for them in their
+    /// boxes now, divided by the canvas <paramref name="scale"/>, set as each text's fixed
+    /// <see cref="Text.FontSize"/> with best fit off. Returns that size (0 for an empty group, which
+    /// is left as it is). Call it after the boxes have their final size (after a layout pass).
+    /// </summary>
+    public static int CommonSize(IReadOnlyList<Text> texts, float scale = 1f)
+    {
+        if (texts.Count == 0) return 0;
+        int smallest = int.MaxValue;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            texts[i].EnsureLayout();
+            smallest = Math.Min(smallest, texts[i].ChosenSize);
+        }
+        int size = (int)(smallest / (scale > 0 ? scale : 1f));
+        for (int i = 0; i < texts.Count; i++)
+        {
+            texts[i].BestFit = false;
+            texts[i].FontSize = size;
+        }
+        return size;
     }
 }

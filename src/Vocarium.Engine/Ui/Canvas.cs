@@ -4,7 +4,7 @@ namespace Vocarium.Engine;
 public sealed class Camera : Component
 {
     public bool IsMain { get; set; } = true;
-    public Color Background { get; set; } = Color.Hex("#F5F3EE");
+    public Color Background { get; set; } = Color.Black;
 
     /// <summary>The active main camera of the live tree, if any.</summary>
     public static Camera? Main(SceneTree tree)
@@ -21,7 +21,8 @@ public sealed class Camera : Component
 /// <summary>
 /// A UI surface on a root node: drawn in order of <see cref="SortOrder"/>, through a camera. Everything
 /// is laid out in design units, so the scale factor from design units to the surface is 1; the window
-/// scales the whole surface.
+/// scales the whole surface. On a node inside a tree, an order above 0 draws that node (and takes its
+/// touches) after its siblings, lowest order first.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -101,6 +101,7 @@ public sealed class Image : Graphic
             l.Thickness = OutlineWidth * scale;
             l.Rotation = Rect.Rotation;
             l.Origin = Rect.WorldPivot;
+            l.Effects = Effects;
         }
     }
 

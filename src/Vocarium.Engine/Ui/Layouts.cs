@@ -35,7 +35,7 @@ public abstract class LayoutGroup : Component
 }
 
 /// <summary>Fixed cell size and column count, rows centred, filled left to right, top to bottom.</summary>
-public sealed class GridLayout : LayoutGroup
+public sealed class GridLayout : LayoutGroup, ISizeToContent
 {
     private readonly List<Node> items = new();
     public Vector2 CellSize { get; set; } = new(100, 100);
@@ -48,6 +48,12 @@ public sealed class GridLayout : LayoutGroup
     {
         int rows = (count + Columns - 1) / Math.Max(1, Columns);
         return Padding.Y + Padding.W + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
+    }
+
+    // A grid that fits its height takes it before its own rectangle is computed, in the same frame.
+    void ISizeToContent.FitSize(Node parent)
+    {
+        if (FitHeight) Rect.SizeDelta = Rect.SizeDelta with { Y = ContentHeight(ActiveChildren(items)) };
     }
 
     public override void Apply()

@@ -23,6 +23,7 @@ public class Text : Graphic, ILayoutElement
     private readonly List<Segment> segments = new();
     private protected readonly List<(Rect Rect, string Target)> linkAreas = new();
     private bool dirty = true, valueChanged = true;
+    private float preferredWidth = -1;
     private Vector2 laidOutSize;
     private int fontSize = 26;
     private bool bestFit;
@@ -37,10 +38,11 @@ public class Text : Graphic, ILayoutElement
             if (this.value == value) return;
             this.value = value;
             dirty = valueChanged = true;
+            preferredWidth = -1;
         }
     }
 
-    public int FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; dirty = true; } } }
+    public int FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; dirty = true; preferredWidth = -1; } } }
     public bool BestFit { get => bestFit; set { if (bestFit != value) { bestFit = value; dirty = true; } } }
     public int MinSize { get => minSize; set { minSize = value; dirty = true; } }
     public int MaxSize { get => maxSize; set { maxSize = value; dirty = true; } }
@@ -53,9 +55,37 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Left, top, right, bottom insets of the text box.</summary>
     public Vector4 Margins { get; set; }
 
+    /// <summary>
+    /// The width the text's box needs to show it unwrapped at <see cref="FontSize"/> (best fit
+    /// aside): its widest line, with explicit line breaks kept, plus the left and right margins.
+    /// Measured with the tree's text measurer when the value or the size changes; 0 outside a tree.
+    /// </summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            if (Node?.Tree?.Services.TextMeasurer is not { } m) return 0;
+            if (preferredWidth < 0)
+            {
+                EnsureDisplay();
+                float widest = 0;
+                int start = 0;
+                for (int i = 0; i <= display.Length; i++)
+                {
+                    if (i < display.Length && display[i] != '\n') continue;
+                    int end = i > start && display[i - 1] == '\r' ? i - 1 : i;
+                    widest = MathF.Max(widest, m.Measure(display.AsSpan(start, end - start), fontSize));
+                    start = i + 1;
+                }
+                preferredWidth = widest;
+            }
+            return preferredWidth + Margins.X + Margins.Z;
+        }
+    }
+
     public Text()
     {
-        Color = Color.Hex("#2B2D42");
+        Color = Color.Black;
         RaycastTarget = false;
     }
 
@@ -89,17 +119,7 @@ public class Text : Graphic, ILayoutElement
         if (!dirty && size == laidOutSize) return;
         dirty = false;
         laidOutSize = size;
-        if (valueChanged)
-        {
-            valueChanged = false;
-            // Markup is parsed once per change of the value, not per layout.
-            if (ParsesMarkup) display = RichMarkup.Parse(value, runs);
-            else
-            {
-                display = value;
-                runs.Clear();
-            }
-        }
+        EnsureDisplay();
         var m = Node.Tree?.Services.TextMeasurer;
         lines.Clear();
         widths.Clear();
@@ -128,6 +148,19 @@ public class Text : Graphic, ILayoutElement
                 var piece = display.Substring(from, to - from);
                 segments.Add(new Segment(i, piece, x, m.Measure(piece, ChosenSize), run.Color, run.Link));
             }
+        }
+    }
+
+    private void EnsureDisplay()
+    {
+        if (!valueChanged) return;
+        valueChanged = false;
+        // Markup is parsed once per change of the value, not per layout.
+        if (ParsesMarkup) display = RichMarkup.Parse(value, runs);
+        else
+        {
+            display = value;
+            runs.Clear();
         }
     }
 

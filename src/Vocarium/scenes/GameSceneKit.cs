@@ -134,6 +134,17 @@ public sealed class GameSceneKit
         public bool Pictures { get; init; }
         /// <summary>Whether the window shows a score, a record and a message.</summary>
         public bool Score { get; init; } = true;
+        /// <summary>The window's object name (a game with a second end window names that one).</summary>
+        public string Name { get; init; } = "endObjectWin";
+        /// <summary>The panel's height; 0 keeps the kit's.</summary>
+        public float Height { get; init; }
+        /// <summary>A game's own content between the header (or the score) and the buttons, from the given top.</summary>
+        public Action<Node, float>? Body { get; init; }
+        /// <summary>The button beside home: its name, its caption's code and what it calls (play again by default).</summary>
+        public string AgainName { get; init; } = nameof(GameLifecycle.PressPlayAgain);
+        public string AgainCaption { get; init; } = "playagain";
+        public string AgainIcon { get; init; } = "Pictures/Replay";
+        public Action? Again { get; init; }
     }
 
     /// <summary>
@@ -167,10 +178,14 @@ public sealed class GameSceneKit
         return [Camera, Root];
     }
 
-    private Node EndWindow(GameLifecycle manager, EndWindowOptions options)
+    /// <summary>
+    /// An end window with the kit's look; <see cref="Finish"/> makes the game's first one, and a
+    /// game with a second window (won and lost) makes that one before finishing.
+    /// </summary>
+    public Node EndWindow(GameLifecycle manager, EndWindowOptions options)
     {
         // The window covers the whole screen, title bar included: one header, the window's own.
-        var window = Ui.Modal(Root, "endObjectWin", 640, options.Pictures ? 620 : 560, out var panel);
+        var window = Ui.Modal(Root, options.Name, 640, options.Height > 0 ? options.Height : options.Pictures ? 620 : 560, out var panel);
         panel.AddComponent(new Engine.Animation().Add(new AnimationClip("Open", 0.35f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.35f, 1)))
             .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.2f, 1))));
@@ -213,24 +228,28 @@ public sealed class GameSceneKit
             messageNode.Rect.Place(0.5f, 0, 0, y + 218, 560, 96, 0.5f, 0);
             manager.messageText = Ui.BestFitLabel(messageNode, "", 18, 30, Theme.Ink);
         }
+        options.Body?.Invoke(panel, y);
 
         var buttons = Ui.Child(panel, "Buttons");
         buttons.Rect.Place(0.5f, 1, 0, -32, 560, 76, 0.5f, 1);
         buttons.AddComponent(new RowLayout { Spacing = new(20, 0) });
         var homeButton = Ui.Button(buttons, "PressHomeButton", Color.Hex("#EFECE6"), manager.PressHomeButton, Res.LoadSprite("Pictures/Home"), 36);
         homeButton.Rect.SetSize(96, 76);
-        var again = Ui.Button(buttons, "PressPlayAgain", Theme.Primary, manager.PressPlayAgain, Res.LoadSprite("Pictures/Replay"), 34);
+        var again = Ui.Button(buttons, options.AgainName, Theme.Primary, options.Again ?? manager.PressPlayAgain, Res.LoadSprite(options.AgainIcon), 34);
         again.Rect.SetSize(300, 76);
         var icon = again.Node.Find("Icon")!;
         icon.Rect.Place(0, 0.5f, 28, 0, 34, 34, 0, 0.5f);
-        Ui.Caption(again.Node, "playagain", Color.White, 18, 28, left: 72, right: 20);
+        Ui.Caption(again.Node, options.AgainCaption, Color.White, 18, 28, left: 72, right: 20);
         window.SetActive(false);
         return window;
     }
 
     private Node EndPicture(Node panel, string name, string picture, Color color, float y)
     {
-        var badge = Ui.Badge(panel, name, color, 64, Res.LoadSprite(picture), 36);
+        // The tick and cross pictures carry their own coloured disc; the colour is the disc without one.
+        var sprite = Res.LoadSprite(picture);
+        var badge = Ui.Child(panel, name);
+        badge.AddComponent(new Image { Sprite = sprite, Color = sprite == null ? color : Color.White, CornerRadius = 32, PreserveAspect = true, RaycastTarget = false });
         badge.Rect.Place(0.5f, 0, 0, y, 64, 64, 0.5f, 0);
         badge.SetActive(false);
         return badge;

@@ -137,6 +137,7 @@ public abstract class GameLifecycle : Component
     protected virtual bool LoadData()
     {
         string? file = GetDataFile();
+        LoadedFile = file ?? "(no file)";
         string? data = file == null ? null : Services.Resources.LoadText(file);
         LoadContent(data ?? "");
         gameIndex_ = 0;
@@ -144,6 +145,9 @@ public abstract class GameLifecycle : Component
         Services.Log.Error($"{DataLabel}: no playable content in '{file ?? "(no file)"}'; going back to the menu");
         return false;
     }
+
+    /// <summary>The content resource read by the default <see cref="LoadData"/>, for log lines.</summary>
+    protected string LoadedFile { get; private set; } = "";
 
     /// <summary>Reads a content resource's text into the game's list, shuffled.</summary>
     protected virtual void LoadContent(string data) { }
@@ -179,10 +183,14 @@ public abstract class GameLifecycle : Component
     /// <summary>The first game of the visit; a game with a first-visit window over it starts later.</summary>
     protected virtual void BeginFirstGame() => InitGame();
 
+    /// <summary>Whether this visit is the game's first: its launched flag read 0 when it was marked (a first-visit window).</summary>
+    protected bool FirstVisit { get; private set; }
+
     protected void MarkLaunched()
     {
         var prefs = Services.Prefs;
-        if (prefs.GetInt(LaunchedKey) == 0)
+        FirstVisit = prefs.GetInt(LaunchedKey) == 0;
+        if (FirstVisit)
         {
             prefs.SetInt(LaunchedKey, 1);
             prefs.Save();

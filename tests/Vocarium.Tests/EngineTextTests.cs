@@ -1,0 +1,126 @@
+using System.Numerics;
+using Vocarium.Engine;
+
+namespace Vocarium.Tests;
+
+/// <summary>Text sizing over the fixed-width measurer: a character is half its size wide, a line 1.25 times it high.</summary>
+public sealed class EngineTextTests
+{
+    private readonly FixedWidthMeasurer measurer = new();
+    private readonly SceneTree tree;
+    private readonly Node root = new("Root");
+
+    public EngineTextTests()
+    {
+        tree = EngineTestKit.Tree(measurer: measurer);
+        tree.AddRoot(root);
+    }
+
+    private Text BoxedText(string name, float width, float height, Text text)
+    {
+        root.Box(name, 0, 0, width, height).AddComponent(text);
+        return text;
+    }
+
+    public static TheoryData<string, float, float, bool, int, string> Fits => new()
+    {
+        // value, box width, box height, wrap, chosen size (min 10, max 60), lines
+        // The height limits it: one line 1.25 × 32 = 40 high.
+        { "hello", 100, 40, true, 32, "hello" },
+        // Two lines let it grow past the one-line size of 18.
+        { "hello world", 100, 100, true, 40, "hello|world" },
+        { "hello world", 100, 100, false, 18, "hello world" },
+        // Fitting exactly is fitting.
+        { "abcd", 100, 62.5f, true, 50, "abcd" },
+        // Nothing fits: the smallest size, the word cut where it stops fitting.
+        { "supercalifragilistic", 50, 20, true, 10, "supercalif|ragilistic" },
+        { "a", 1000, 1000, true, 60, "a" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void Best_fit_takes_the_largest_size_that_fits_the_box(string value, float width, float height, bool wrap, int size, string lines)
+    {
+        var text = BoxedText("T", width, height, new Text { Value = value, BestFit = true, MinSize = 10, MaxSize = 60, Wrap = wrap });
+        tree.Frames(1);
+        Assert.Equal(size, text.ChosenSize);
+        Assert.Equal(lines, string.Join('|', text.Lines));
+    }
+
+    [Fact]
+    public void Best_fit_runs_again_only_when_the_box_or_the_text_changes()
+    {
+        var text = BoxedText("T", 100, 100, new Text { Value = "abcd", BestFit = true, MinSize = 10, MaxSize = 60, Margins = new Vector4(10, 0, 10, 0) });
+        tree.Frames(1);
+        // The margins narrow the box to 80.
+        Assert.Equal(40, text.ChosenSize);
+
+        int calls = measurer.Calls;
+        tree.Frames(3);
+        Assert.Equal(calls, measurer.Calls);
+
+        text.Node.Rect.SizeDelta = new Vector2(60, 100);
+        tree.Frames(1);
+        Assert.Equal(20, text.ChosenSize);
+        text.Value = "ab";
+        tree.Frames(1);
+        Assert.Equal(40, text.ChosenSize);
+    }
+
+    public static TheoryData<string, int, bool, float, float> Widths => new()
+    {
+        // value, font size, rich text, left and right margin, preferred width
+        { "cat", 20, false, 0, 30 },
+        { "cat", 40, false, 0, 60 },
+        // The widest line: explicit breaks are kept, nothing wraps.
+        { "two\nlines here", 20, false, 0, 100 },
+        { "a <color=red>b</color>", 20, true, 0, 30 },
+        { "cat", 20, false, 6, 42 },
+        { "", 20, false, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Widths))]
+    public void The_preferred_width_is_the_widest_line_at_the_font_size_plus_the_margins(string value, int fontSize, bool rich, float margin, float width)
+    {
+        // A box too narrow for any of them: the width is the text's own, not the box's.
+        var text = BoxedText("T", 5, 5, rich ? new RichText() : new Text());
+        text.Value = "something else";
+        text.FontSize = 10;
+        Assert.Equal(70, text.PreferredWidth);
+
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Margins = new Vector4(margin, 3, margin, 3);
+        Assert.Equal(width, text.PreferredWidth);
+        tree.Frames(1);
+        Assert.Equal(width, text.PreferredWidth);
+
+        // Twice the size, twice the text; the margins stay.
+        text.FontSize *= 2;
+        Assert.Equal(2 * width - 2 * margin, text.PreferredWidth);
+    }
+
+    [Fact]
+    public void A_group_of_texts_takes_the_smallest_size_best_fit_chose_for_any_of_them()
+    {
+        Text Answer(int i, string value) => BoxedText("Answer" + i, 200, 50, new Text { Value = value, BestFit = true, MinSize = 10, MaxSize = 40 });
+        Text[] answers = [Answer(0, "yes"), Answer(1, "perhaps not"), Answer(2, "certainly not today")];
+        tree.Frames(1);
+        Assert.Equal([40, 36, 21], answers.Select(a => a.ChosenSize));
+
+        Assert.Equal(21, TextFit.CommonSize(answers));
+        tree.Frames(1);
+        Assert.All(answers, a => Assert.Equal((false, 21, 21), (a.BestFit, a.FontSize, a.ChosenSize)));
+
+        // The next round: new values in the same boxes are fitted by the helper itself, without a frame.
+        answers[0].Value = "absolutely not";
+        answers[1].Value = "no";
+        answers[2].Value = "maybe";
+        foreach (var a in answers) a.BestFit = true;
+        Assert.Equal(14, TextFit.CommonSize(answers, scale: 2));
+        Assert.All(answers, a => Assert.Equal(14, a.FontSize));
+
+        Assert.Equal(0, TextFit.CommonSize([]));
+    }
+}
