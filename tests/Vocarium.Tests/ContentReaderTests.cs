@@ -191,7 +191,7 @@ public sealed class TextTableTests
     [Fact]
     public void A_line_of_very_many_commas_splits_into_its_fields()
     {
-        string line = new string(',', 350_000);
+        string line = "q" + new string(',', 350_000);
         Assert.Equal(350_001, CSVReader.SplitFields(line).Length);
         Assert.Single(CSVReader.ReadQuestions(line + "\n"));
     }
