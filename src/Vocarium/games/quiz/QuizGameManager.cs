@@ -48,20 +48,15 @@ public abstract class QuizGameManager : GameLifecycle
         }
     }
 
+    private readonly List<Text> visibleTexts_ = new(4);
+
     /// <summary>Every visible answer takes the size that the longest one fits at.</summary>
     protected override void FinishLayout()
     {
-        int size = 500;
+        visibleTexts_.Clear();
         for (int i = 0; i < visible_; i++)
-            if (answers_[i].text_ is { } t) size = Math.Min(size, t.ChosenSize);
-        float scale = gamePanelCanvas?.ScaleFactor ?? 1f;
-        size = (int)(size / scale);
-        for (int i = 0; i < visible_; i++)
-        {
-            if (answers_[i].text_ is not { } t) continue;
-            t.BestFit = false;
-            t.FontSize = size;
-        }
+            if (answers_[i].text_ is { } t) visibleTexts_.Add(t);
+        TextFit.CommonSize(visibleTexts_, gamePanelCanvas?.ScaleFactor ?? 1f);
     }
 
     public void PressAnswer(int answerIndex)
