@@ -1,5 +1,7 @@
 using System.Globalization;
+using HM_Dictionaries;
 using Vocarium.Engine;
+using WS_Dictionaries;
 
 namespace Vocarium;
 
@@ -12,13 +14,16 @@ public sealed record ContentProblem(string File, int Line, bool IsError, string 
 
 /// <summary>
 /// Reads every shipped content resource and reports what the game would trip over: the text
-/// table, the question and sayings files, and characters the font cannot draw.
+/// table, the question and sayings files, the hangman and word-search dictionaries, and
+/// characters the font cannot draw.
 /// </summary>
 public sealed class ContentChecker
 {
     public const string QuestionsFolder = "Questions";
     public const string SayingsFolder = "Sayings";
     public const string TextsFile = "Texts/UITexts.csv";
+    public static readonly string HangmanFolder = HM_DictionaryLoader.Folder.TrimEnd('/');
+    public static readonly string WordSearchFolder = WS_DictionaryLoader.Folder.TrimEnd('/');
 
     private readonly string root;
     private readonly List<ContentProblem> problems = new();
@@ -44,14 +49,16 @@ public sealed class ContentChecker
         CheckTextTable();
         foreach (var file in Files_(QuestionsFolder)) CheckQuestions(file);
         foreach (var file in Files_(SayingsFolder)) CheckSayings(file);
+        foreach (var file in Files_(HangmanFolder, "*.txt")) CheckHangmanDictionary(file);
+        foreach (var file in Files_(WordSearchFolder, "*.txt")) CheckWordSearchDictionary(file);
         CheckFontCoverage();
         return this;
     }
 
-    private IEnumerable<string> Files_(string folder)
+    private IEnumerable<string> Files_(string folder, string pattern = "*.csv")
     {
         var dir = Path.Combine(root, folder);
-        return Directory.Exists(dir) ? Directory.GetFiles(dir, "*.csv", SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [];
+        return Directory.Exists(dir) ? Directory.GetFiles(dir, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [];
     }
 
     /// <summary>
@@ -195,6 +202,7 @@ public sealed class ContentChecker
         if (data == null) return;
         var lines = CSVReader.SplitLines(data);
         int sayings = 0;
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < lines.Length; i++)
         {
             var entries = CSVReader.ReadSayings(lines[i]);
@@ -206,8 +214,117 @@ public sealed class ContentChecker
             sayings++;
             int words = entries[0].Count - 1;
             if (words < 3) Error(rel, i + 1, $"'{entries[0][0]}' has {words} word{(words == 1 ? "" : "s")}; a saying needs at least three");
+            string key = entries[0][0].Trim().ToLowerInvariant();
+            if (seen.TryGetValue(key, out int first)) Error(rel, i + 1, $"'{entries[0][0]}' is the same saying as line {first}");
+            else seen[key] = i + 1;
         }
         if (sayings == 0) Error(rel, 0, "the file holds no saying");
+    }
+
+    // ---- dictionaries ------------------------------------------------------------------------
+
+    /// <summary>The file's structure, or null after reporting why no dictionary can be built from it.</summary>
+    private DictionaryText? ReadDictionary(string path, string rel)
+    {
+        var data = ReadFile(path);
+        if (data == null) return null;
+        DictionaryText text;
+        try
+        {
+            text = DictionaryText.Parse(data);
+        }
+        catch (DictionaryFormatException e)
+        {
+            Error(rel, e.Line, e.Fault);
+            return null;
+        }
+        if (text.Alphabet.Length == 0)
+        {
+            Error(rel, text.AlphabetLine, "the alphabet line is empty");
+            return null;
+        }
+        return text;
+    }
+
+    private static string Characters(List<char> chars) =>
+        string.Join(", ", chars.Select(c => $"'{c}' (U+{(int)c:X4})"));
+
+    private void CheckHangmanDictionary(string path)
+    {
+        string rel = Rel(path);
+        if (ReadDictionary(path, rel) is not { } text) return;
+        var alphabet = text.Alphabet.Select(c => c.ToString()).ToHashSet(StringComparer.Ordinal);
+        string? subject = null;
+        var lines = new Dictionary<(string Subject, string Word), int>();
+        var subjects = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (n, isSubject, t) in text.Entries)
+        {
+            if (isSubject)
+            {
+                subject = t;
+                continue;
+            }
+            // Judged as the games load it: only words within the loader's limits are ever shown.
+            if (!DictionaryText.Accepts(t, HM_DictionaryLoader.DefaultMinWordLength, HM_DictionaryLoader.DefaultMaxWordLength)) continue;
+            if (string.IsNullOrEmpty(subject)) Error(rel, n, $"'{t}' has no subject: it stands {(subject == null ? "before the first subject line" : "under a subject line without a name")}");
+            else subjects.Add(subject);
+            var keyless = t.Distinct().Where(c => !HM_Dictionary.IsShownWithoutGuessing(c) && !alphabet.Contains(c.ToString())
+                && !alphabet.Contains(HM_Dictionaries.RemoveDiacritics.Remove(c.ToString()))).ToList();
+            if (keyless.Count > 0)
+                Error(rel, n, $"'{t}' can only be lost: these characters have no key, even without accents, and are not shown without guessing: {Characters(keyless)}");
+            if (t.All(HM_Dictionary.IsShownWithoutGuessing))
+                Error(rel, n, $"'{t}' is made only of characters shown without guessing: no key can solve it");
+            if (lines.TryGetValue((subject ?? "", t), out int first)) Error(rel, n, $"'{t}' is already in the subject '{subject}' on line {first}");
+            else lines[(subject ?? "", t)] = n;
+        }
+        if (subjects.Count < 2)
+            Error(rel, 0, $"the words stand under {subjects.Count} subject{(subjects.Count == 1 ? "" : "s")}; the next word is always of another subject, so it needs at least two");
+    }
+
+    private sealed record WordSearchSubject(string Name, int Line, List<(string Word, int Line)> Words);
+
+    private static string Named(WordSearchSubject s) => s.Line > 0 ? $"the subject '{s.Name}'" : "the subject of the words before the first subject line";
+
+    private void CheckWordSearchDictionary(string path)
+    {
+        string rel = Rel(path);
+        if (ReadDictionary(path, rel) is not { } text) return;
+        var alphabet = text.Alphabet.Select(c => c.ToString()).ToHashSet(StringComparer.Ordinal);
+        var subjects = new List<WordSearchSubject>();
+        var open = new WordSearchSubject("", 0, new());
+        foreach (var (n, isSubject, t) in text.Entries)
+        {
+            if (isSubject)
+            {
+                // Words before the first subject line form a subject of their own; an empty one is no subject.
+                if (open.Line > 0 || open.Words.Count > 0) subjects.Add(open);
+                open = new WordSearchSubject(t, n, new());
+            }
+            else if (DictionaryText.Accepts(t, WS_DictionaryLoader.DefaultMinWordLength, WS_DictionaryLoader.DefaultMaxWordLength))
+                open.Words.Add((t, n));
+        }
+        if (open.Words.Count > 0)
+            Error(rel, open.Words[^1].Line, $"the words of the last subject '{open.Name}' are never played: the file must end with one more subject line after them");
+
+        int side = (int)WS_Difficulty.MEDIUM;
+        foreach (var subject in subjects)
+        {
+            int playable = subject.Words.Count(w => w.Word.Length < side);
+            if (playable < WS_Dictionary.MinimumPuzzleWords)
+                Error(rel, subject.Line > 0 ? subject.Line : subject.Words[0].Line, $"{Named(subject)} has {playable} playable word{(playable == 1 ? "" : "s")} ({WS_DictionaryLoader.DefaultMinWordLength} to {side - 1} letters); a puzzle needs at least {WS_Dictionary.MinimumPuzzleWords}");
+            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (word, n) in subject.Words)
+            {
+                string reversed = new(word.Reverse().ToArray());
+                if (seen.TryGetValue(word, out int first)) Error(rel, n, $"'{word}' is already in {Named(subject)} on line {first}");
+                else if (seen.TryGetValue(reversed, out first)) Error(rel, n, $"'{word}' is '{reversed}' of line {first} read backwards: the grid cannot tell which one was found");
+                seen.TryAdd(word, n);
+                var foreign = word.Distinct().Where(c => !alphabet.Contains(c.ToString())
+                    && !alphabet.Contains(WS_Dictionaries.RemoveDiacritics.Remove(c.ToString()))).ToList();
+                if (foreign.Count > 0)
+                    Error(rel, n, $"'{word}' is given away by its tiles: these letters are outside the alphabet, even without accents, so no filler letter looks like them: {Characters(foreign)}");
+            }
+        }
     }
 
     // ---- font coverage -----------------------------------------------------------------------
@@ -251,8 +368,8 @@ public sealed class ContentChecker
         var options = AppOptions.ForHeadless(Path.Combine(Path.GetTempPath(), "vocarium-check-" + Environment.ProcessId), resourcesRoot);
         try
         {
-            using var host = new AppHost(options);
-            codes.UnionWith(TextCodes.AskedByCode());
+            using var host = new AppHost(options, HostServices.ForHeadless());
+            codes.UnionWith(TextCodes.AskedByCode(host.App.Settings));
             foreach (var scene in host.Tree.SceneNames.ToArray())
             {
                 host.Tree.LoadScene(scene);

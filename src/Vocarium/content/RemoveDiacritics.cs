@@ -1,0 +1,27 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vocarium;
+
+/// <summary>
+/// Accent stripping by Unicode decomposition: the one implementation behind both dictionaries'
+/// <c>RemoveDiacritics.Remove</c>, so the hangman keys and the word-search tiles agree on what a
+/// letter looks like without its accents.
+/// </summary>
+public static class Diacritics
+{
+    /// <summary>
+    /// <paramref name="stIn"/> decomposed (form D), without its non-spacing marks, recomposed
+    /// (form C): Á gives A, ñ gives n; text without accents comes back equal.
+    /// </summary>
+    public static string Remove(string stIn)
+    {
+        // Plain ASCII has nothing to decompose; tiles and keys ask for one letter at a time.
+        if (Ascii.IsValid(stIn)) return stIn;
+        string decomposed = stIn.Normalize(NormalizationForm.FormD);
+        var kept = new StringBuilder(decomposed.Length);
+        foreach (char c in decomposed)
+            if (CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark) kept.Append(c);
+        return kept.ToString().Normalize(NormalizationForm.FormC);
+    }
+}
