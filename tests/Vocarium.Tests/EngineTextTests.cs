@@ -123,4 +123,51 @@ public sealed class EngineTextTests
 
         Assert.Equal(0, TextFit.CommonSize([]));
     }
+
+    /// <summary>
+    /// Greedy breaking, on generated texts with the game's own font: the lines hold every word in
+    /// order, each fits unless it is a single character, none starts or ends with a space, and
+    /// the next line's first word would not have fitted on the line before.
+    /// </summary>
+    [Fact]
+    public void Lines_break_greedily_and_keep_every_word()
+    {
+        var font = TrueTypeMetrics.FromFile(Path.Combine(AppContext.BaseDirectory, "Resources", Vocarium.AppHost.FontResource));
+        var words = FsCheck.Fluent.Gen.Elements("a", "word", "longer", "W", "supercalifragilistic", "é", "Überraschung", "  ", "mm");
+        var texts = FsCheck.Fluent.Gen.Select(FsCheck.Fluent.Gen.ListOf(words), w => string.Join(" ", w));
+        var widths = FsCheck.Fluent.Gen.Choose(20, 400);
+        var cases = FsCheck.Fluent.Gen.Zip(texts, widths);
+        var lines = new List<(int Start, int Length)>();
+        var property = FsCheck.Fluent.Prop.ForAll(FsCheck.Fluent.Arb.From(cases), c =>
+        {
+            var (text, width) = c;
+            TextFit.BreakLines(text, 20, width, true, font, lines);
+            var shown = lines.Select(l => text.Substring(l.Start, l.Length)).ToList();
+            if (string.Concat(shown).Replace(" ", "") != text.Replace(" ", "")) return false;
+            // A text that fits whole stays as written; a broken one loses its spaces at the breaks.
+            if (shown.Count > 1 && shown.Any(l => l.Length > 0 && (l[0] == ' ' || l[^1] == ' '))) return false;
+            if (shown.Any(l => l.Length > 1 && font.Measure(l, 20) > width + 0.01f)) return false;
+            for (int i = 0; i + 1 < lines.Count; i++)
+            {
+                int next = lines[i + 1].Start;
+                if (next == 0 || text[next - 1] != ' ') continue; // the rest of a cut word
+                int end = text.IndexOf(' ', next);
+                string joined = text.Substring(lines[i].Start, (end < 0 ? text.Length : end) - lines[i].Start);
+                if (font.Measure(joined, 20) <= width) return false;
+            }
+            return true;
+        });
+        FsCheck.Check.One(FsCheck.Config.QuickThrowOnFailure.WithMaxTest(1500), property);
+    }
+
+    [Fact]
+    public void A_megabyte_without_a_space_breaks_into_its_lines()
+    {
+        string text = new string('x', 1 << 20);
+        var lines = new List<(int, int)>();
+        Assert.False(TextFit.BreakLines(text, 10, 100, true, measurer, lines));
+        // Five units a character: twenty to a line.
+        Assert.Equal((1 << 20) / 20 + 1, lines.Count);
+        Assert.Equal(10, TextFit.BestFit(text, 100, 100, 10, 40, true, 1, measurer, lines));
+    }
 }

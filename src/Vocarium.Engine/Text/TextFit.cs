@@ -26,49 +26,78 @@ public static class TextFit
         return fits;
     }
 
+    // Greedy breaking in one pass: every word and every gap is measured once and widths are
+    // added up (the measurer sums advances), so a long text, or one long word, costs its length
+    // and not its length squared.
     private static bool BreakParagraph(string text, int start, int length, float size, float maxWidth, bool wrap, ITextMeasurer m, List<(int, int)> lines)
     {
         var span = text.AsSpan(start, length);
-        if (!wrap || m.Measure(span, size) <= maxWidth)
+        if (!wrap)
         {
             lines.Add((start, length));
-            return !wrap ? m.Measure(span, size) <= maxWidth : true;
+            return m.Measure(span, size) <= maxWidth;
+        }
+        if (m.Measure(span, size) <= maxWidth)
+        {
+            lines.Add((start, length));
+            return true;
         }
         bool fits = true;
+        int lineStart = -1, lineEnd = 0;
+        float lineWidth = 0;
         int pos = 0;
         while (pos < length)
         {
+            int gapStart = pos;
             while (pos < length && span[pos] == ' ') pos++;
             if (pos >= length) break;
-            int lastBreak = -1, i = pos;
-            float width = 0;
-            while (i < length)
+            int wordEnd = pos;
+            while (wordEnd < length && span[wordEnd] != ' ') wordEnd++;
+            float wordWidth = m.Measure(span[pos..wordEnd], size);
+            if (lineStart >= 0)
             {
-                int next = i;
-                while (next < length && span[next] != ' ') next++;
-                float w = m.Measure(span[pos..next], size);
-                if (w > maxWidth)
+                float joined = lineWidth + m.Measure(span[gapStart..pos], size) + wordWidth;
+                if (joined <= maxWidth)
                 {
-                    if (lastBreak < 0)
-                    {
-                        // One word wider than the box: cut it where it stops fitting.
-                        int cut = pos + 1;
-                        while (cut < next && m.Measure(span[pos..(cut + 1)], size) <= maxWidth) cut++;
-                        lastBreak = cut;
-                        fits = false;
-                    }
-                    break;
+                    lineWidth = joined;
+                    lineEnd = wordEnd;
+                    pos = wordEnd;
+                    continue;
                 }
-                width = w;
-                lastBreak = next;
-                i = next;
-                while (i < length && span[i] == ' ') i++;
-                if (i >= length) break;
+                lines.Add((start + lineStart, lineEnd - lineStart));
             }
-            if (lastBreak < 0) lastBreak = length;
-            lines.Add((start + pos, lastBreak - pos));
-            pos = lastBreak;
+            if (wordWidth <= maxWidth)
+            {
+                lineStart = pos;
+                lineWidth = wordWidth;
+            }
+            else
+            {
+                // One word wider than the box: cut it where it stops fitting; what is left of it
+                // begins the next line, which later words may join.
+                fits = false;
+                int cutStart = pos;
+                float width = 0;
+                for (int k = pos; k < wordEnd;)
+                {
+                    int n = char.IsHighSurrogate(span[k]) && k + 1 < wordEnd ? 2 : 1;
+                    float w = m.Measure(span.Slice(k, n), size);
+                    if (k > cutStart && width + w > maxWidth)
+                    {
+                        lines.Add((start + cutStart, k - cutStart));
+                        cutStart = k;
+                        width = 0;
+                    }
+                    width += w;
+                    k += n;
+                }
+                lineStart = cutStart;
+                lineWidth = width;
+            }
+            lineEnd = wordEnd;
+            pos = wordEnd;
         }
+        if (lineStart >= 0) lines.Add((start + lineStart, lineEnd - lineStart));
         return fits;
     }
 
