@@ -4,19 +4,16 @@ using Vocarium.Engine;
 namespace Vocarium.Raylib;
 
 /// <summary>
-/// Fits the fixed design surface into a window of any size: one uniform scale, centred, with bars
-/// on the two sides that are left over.
+/// Fits the fixed design surface (the app's, in design units) into a window of any size: one
+/// uniform scale, centred, with bars on the two sides that are left over.
 /// </summary>
-public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY)
+public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY, Vector2 Design)
 {
-    public const float DesignWidth = 1280f;
-    public const float DesignHeight = 720f;
-
-    public static Letterbox For(int windowWidth, int windowHeight)
+    public static Letterbox For(int windowWidth, int windowHeight, Vector2 design)
     {
         float w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
-        float scale = MathF.Min(w / DesignWidth, h / DesignHeight);
-        return new Letterbox(scale, (w - DesignWidth * scale) * 0.5f, (h - DesignHeight * scale) * 0.5f);
+        float scale = MathF.Min(w / design.X, h / design.Y);
+        return new Letterbox(scale, (w - design.X * scale) * 0.5f, (h - design.Y * scale) * 0.5f, design);
     }
 
     public Vector2 ToDesign(Vector2 window) => new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);
@@ -32,7 +29,7 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
     }
 
     /// <summary>The part of the window the design surface covers.</summary>
-    public Rect Viewport => new(OffsetX, OffsetY, DesignWidth * Scale, DesignHeight * Scale);
+    public Rect Viewport => new(OffsetX, OffsetY, Design.X * Scale, Design.Y * Scale);
 }
 
 /// <summary>A rectangle in whole window pixels (scissor boxes).</summary>

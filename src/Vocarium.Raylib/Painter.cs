@@ -119,8 +119,16 @@ internal sealed unsafe class Painter : IDisposable
         Use(shape);
         SetShape(new Vector2(hw, hh), radius, mode, param, cut);
         float right = MathF.Min(hw, cut) + reach;
+        var color = (c.Effects & DrawEffects.Greyscale) != 0 ? Grey(c.Color) : c.Color;
         Quad(r.Center, -hw - reach, -hh - reach, right, hh + reach, -hw - reach, -hh - reach, right, hh + reach,
-            c.Rotation, c.Origin, c.Color);
+            c.Rotation, c.Origin, color);
+    }
+
+    /// <summary>A plain shape's colour under the greyscale effect: the picture shader's weights.</summary>
+    private static EColor Grey(EColor c)
+    {
+        byte y = (byte)Math.Clamp(MathF.Round(c.R * 0.299f + c.G * 0.587f + c.B * 0.114f), 0, 255);
+        return new EColor(y, y, y, c.A);
     }
 
     public void Sprite(in DrawCommand c)

@@ -7,7 +7,7 @@ using EColor = Vocarium.Engine.Color;
 namespace Vocarium.Raylib;
 
 /// <summary>
-/// The desktop window. The fixed 1280x720 design surface is scaled uniformly to the window and
+/// The desktop window. The app's fixed design surface is scaled uniformly to the window and
 /// centred, with bars in a darker tone of the background on the sides left over. The pointer is
 /// reported in design units. F11 is handled here: <see cref="Poll"/> toggles borderless fullscreen
 /// and still reports the key.
@@ -35,11 +35,17 @@ public sealed class RaylibWindow : IWindow
     // Whether a frame has been shown yet; only the first one is traced.
     private bool rendered;
     private bool disposed;
+    private readonly Vector2 surface;
 
-    /// <summary>Opens the window with a font that some other thread is rasterising meanwhile.</summary>
-    public RaylibWindow(string title, PreparedFont font, ILog log, int width = 1280, int height = 720)
+    /// <summary>
+    /// Opens the window with a font that some other thread is rasterising meanwhile. The window
+    /// first opens at the size of the design surface, which it then fits into whatever size it has.
+    /// </summary>
+    public RaylibWindow(string title, PreparedFont font, ILog log, Vector2 surface)
     {
         this.log = log;
+        this.surface = surface;
+        int width = (int)surface.X, height = (int)surface.Y;
         var fontTask = font.Atlas;
         bool opened = false;
         try
@@ -81,7 +87,7 @@ public sealed class RaylibWindow : IWindow
     public bool ShouldClose => RL.WindowShouldClose();
 
     /// <summary>The current fit of the design surface in the window, in render pixels.</summary>
-    public Letterbox Fit => Letterbox.For(RL.GetRenderWidth(), RL.GetRenderHeight());
+    public Letterbox Fit => Letterbox.For(RL.GetRenderWidth(), RL.GetRenderHeight(), surface);
 
     public void ToggleFullscreen()
     {
@@ -137,7 +143,7 @@ public sealed class RaylibWindow : IWindow
             RL.EndDrawing();
             return;
         }
-        var fit = Letterbox.For(w, h);
+        var fit = Letterbox.For(w, h, surface);
         painter.Prepare(list);
         if (!rendered) StartupTrace.Mark("first frame's pictures uploaded");
 
@@ -164,10 +170,10 @@ public sealed class RaylibWindow : IWindow
         }
 
         // Nothing may spill onto the bars: the surface itself is the outermost clip.
-        var surface = fit.ToPixels(new Rect(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight));
-        clips[0] = surface;
+        var outer = fit.ToPixels(new Rect(0, 0, surface.X, surface.Y));
+        clips[0] = outer;
         clipDepth = 1;
-        RL.BeginScissorMode(surface.X, surface.Y, surface.Width, surface.Height);
+        RL.BeginScissorMode(outer.X, outer.Y, outer.Width, outer.Height);
         painter.Begin(fit);
         for (int i = 0; i < list.Count; i++)
         {

@@ -99,13 +99,15 @@ internal static class Shaders
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
-        #ifdef GREY
-            t.rgb = vec3(dot(t.rgb, vec3(0.299, 0.587, 0.114)));
-        #endif
             vec2 perPixel = max(fwidth(fragTexCoord), vec2(1e-6));
             vec2 inside = min(fragTexCoord, vec2(uvMax, 1.0) - fragTexCoord) / perPixel;
             float cover = clamp(min(inside.x, inside.y) + 0.5, 0.0, 1.0);
-            finalColor = t * vec4(fragColor.rgb * fragColor.a, fragColor.a) * cover;
+            vec4 c = t * vec4(fragColor.rgb * fragColor.a, fragColor.a) * cover;
+        #ifdef GREY
+            // After the tint: a tinted picture greys as a whole, not only its texture.
+            c.rgb = vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114)));
+        #endif
+            finalColor = c;
         }
         """;
 

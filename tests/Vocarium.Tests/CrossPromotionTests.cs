@@ -181,7 +181,7 @@ public sealed class CrossPromotionTests
             ["cross_promo_link_android"] = "https://play.google.com/store/apps/details?id=com.example.stars",
         });
         var spinner = Promo(app).Find("img")!.Find("Loading")!;
-        app.FramesUntil(() => Change(app).RemoteTaken && !spinner.ActiveSelf);
+        app.UntilWorker(() => Change(app).RemoteTaken && !spinner.ActiveSelf);
 
         var sprite = Promo(app).Find("img")!.GetComponent<Image>()!.Sprite!;
         var warnings = app.Log.Lines.Where(l => l.Contains("cross promotion: picture", StringComparison.Ordinal)).ToArray();

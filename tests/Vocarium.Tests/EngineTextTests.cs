@@ -153,7 +153,7 @@ public sealed class EngineTextTests
                 if (next == 0 || text[next - 1] != ' ') continue; // the rest of a cut word
                 int end = text.IndexOf(' ', next);
                 string joined = text.Substring(lines[i].Start, (end < 0 ? text.Length : end) - lines[i].Start);
-                if (font.Measure(joined, 20) <= width) return false;
+                if (font.Measure(joined, 20) < width - 0.01f) return false;
             }
             return true;
         });

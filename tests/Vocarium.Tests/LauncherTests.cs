@@ -88,7 +88,7 @@ public sealed class LauncherTests
     {
         // The app's first frame runs while the window is still opening; the player must not
         // miss the start of the fade for it.
-        using var app = new TestApp(ready: false, configure: o => o.Clock = new RealClock());
+        using var app = new TestApp(ready: false, services: s => s.Clock = new RealClock());
         Thread.Sleep(80);
         app.Host.AttachWindow(new BlankWindow());
         app.Host.Frame();

@@ -6,19 +6,12 @@ namespace Vocarium.Tests;
 public sealed class QuizTests
 {
     /// <summary>Opens a quiz from the menu and waits until its scene has loaded.</summary>
-    private static QuizGameManager Enter(TestApp app, VocariumGames game = VocariumGames.Antonyms)
-    {
-        app.Host.Wait(0.6);
-        app.Click(game.ToString());
-        app.FramesUntil(() => app.Tree.CurrentScene == game.ToString());
-        app.Host.Frame();
-        return app.Tree.FindRoot(game.ToString())!.GetComponent<QuizGameManager>()!;
-    }
+    private static QuizGameManager Enter(TestApp app, VocariumGames game = VocariumGames.Antonyms) =>
+        app.EnterGame<QuizGameManager>(game);
 
     /// <summary>Runs until a question can be answered (slid in, time bar running).</summary>
     private static void UntilAnswerable(TestApp app, QuizGameManager m) =>
-        app.FramesUntil(() => m.Phase == GamePhase.Playing && m.GameTimer_!.ActiveSelf && m.gameContainerCG_!.Interactable
-            && m.gameContainerRT_!.AnchoredPosition == System.Numerics.Vector2.Zero);
+        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
 
     private static int CorrectIndex(QuizGameManager m) => Array.FindIndex(m.answers_, a => a.isCorrect_ && a.CG_!.Alpha > 0);
 
@@ -37,9 +30,7 @@ public sealed class QuizTests
     {
         UntilAnswerable(app, m);
         Press(app, Enumerable.Range(0, 4).First(i => !m.answers_[i].isCorrect_ && m.answers_[i].CG_!.Alpha > 0));
-        app.FramesUntil(() => m.endObjectWin!.ActiveSelf);
-        // The window's opening animation.
-        app.Host.Wait(0.5);
+        app.UntilEndWindow();
     }
 
     private static List<QuestionAnswer> Questions(int count, int answers = 4) =>
@@ -60,10 +51,10 @@ public sealed class QuizTests
         double t = app.Clock.Time;
         AnswerWrong(app, m);
 
-        Assert.Equal(score.ToString(), app.Host.TextOf("scoreText"));
+        Assert.Equal(score, app.EndScore());
         var texts = GameTextsContainer.Instance!.texts_;
         var messages = app.Launcher.endMessages_[band].Select(k => texts.GetText(LanguageCode.EN, k));
-        Assert.Contains(app.Host.TextOf("messageText"), messages);
+        Assert.Contains(app.EndMessage(), messages);
         var sounds = app.SoundsSince(t);
         Assert.Contains(sound, sounds);
         Assert.DoesNotContain(sound == "Sounds/win" ? "Sounds/lose" : "Sounds/win", sounds);
@@ -382,10 +373,12 @@ public sealed class QuizTests
     public void Rows_that_cannot_be_played_are_skipped_with_a_line_each()
     {
         using var app = new TestApp();
-        var m = EnterWithFile(app, "cut\none,A\nsame,A,a,A\ngap,A,,C\n,not a row\nfine,right,wrong\n");
+        var m = EnterWithFile(app, "cut\none,A\nsame,A,a,A\ngap,A,,C\n,not a row\nfine,right,wrong\nlong," + new string('x', 100_000) + ",B\n");
         Assert.Equal(["fine"], m.games_.Select(q => q.question_));
         var skipped = app.Log.Lines.Where(l => l.Contains("row skipped", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(4, skipped.Length);
+        Assert.Equal(5, skipped.Length);
+        Assert.Contains(":7: row skipped: field 2 is 100000 characters long", skipped[4]);
+        Assert.True(skipped[4].Length < 300);
         Assert.Contains(":1: row skipped: 'cut' has 0 answers", skipped[0]);
         Assert.Contains(":2: row skipped: 'one' has 1 answer;", skipped[1]);
         Assert.Contains(":3: row skipped: 'same' has the answer 'A' twice", skipped[2]);

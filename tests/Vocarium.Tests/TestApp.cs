@@ -39,12 +39,19 @@ public sealed class FakeAnalytics : IAnalyticsClient
     }
 }
 
-/// <summary>A headless app on a fake clock with recording services.</summary>
-public sealed class TestApp : IDisposable
+/// <summary>
+/// A headless app on a fake clock with recording services. Frames run as fast as they can: only a
+/// wait on another thread's work gives the processor away, and nothing sleeps.
+/// </summary>
+public sealed partial class TestApp : IDisposable
 {
+    /// <param name="configure">Changes the run's options, as a command line would.</param>
+    /// <param name="services">Changes the services the run stands on.</param>
+    /// <param name="localAnalytics">Runs on the real analytics service, kept in the data folder, instead of <see cref="Analytics"/>.</param>
     public TestApp(string deviceLanguage = "English", IPreferenceStore? prefs = null, bool debugLog = false,
         FakeAnalytics? analytics = null, bool ready = true, string? dataDir = null, Action<AppOptions>? configure = null,
-        string country = "", double frameStep = 1.0 / 60.0)
+        string country = "", double frameStep = 1.0 / 60.0, Action<HostServices>? services = null, int seed = 1,
+        bool localAnalytics = false)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
@@ -57,47 +64,91 @@ public sealed class TestApp : IDisposable
             Headless = true,
             DataDir = DataDir,
             DebugLog = debugLog,
+            Seed = seed,
+        };
+        var host = new HostServices
+        {
             Prefs = Prefs,
             Audio = Audio,
             Links = Links,
             Platform = Platform,
             Log = Log,
             Clock = Clock,
-            Analytics = Analytics,
-            Seed = 1,
+            Analytics = localAnalytics ? null : Analytics,
         };
         Platform.DeviceLanguageName = deviceLanguage;
         Platform.Country = country;
+        Platform.PackageIdentifier = DesktopPlatform.Package;
         configure?.Invoke(options);
-        Host = new AppHost(options);
+        services?.Invoke(host);
+        Host = new AppHost(options, host);
         Host.Frame();
         if (ready) Ready();
     }
 
-    /// <summary>Completes the analytics readiness and runs frames until the app has taken it in.</summary>
+    /// <summary>
+    /// Completes the analytics readiness (the fake's; the real service completes by itself), waits
+    /// for the answer to be posted to the app, and runs the one frame that takes it in.
+    /// </summary>
     public void Ready(DependencyStatus status = DependencyStatus.Available)
     {
-        Analytics.Complete(status).Wait();
-        FramesUntil(() => FirebaseManager.Instance!.ReadinessHandled);
+        if (ReferenceEquals(Host.App.Analytics, Analytics)) Analytics.Complete(status).Wait();
+        var firebase = FirebaseManager.Instance!;
+        WaitForWorker(() => firebase.ReadinessPosted);
+        Host.Frame();
+        if (!firebase.ReadinessHandled) throw new Xunit.Sdk.XunitException("the readiness was posted but not taken in");
     }
 
-    /// <summary>Runs frames until the condition holds; completions from worker threads need real time.</summary>
-    public void FramesUntil(Func<bool> condition)
+    /// <summary>
+    /// Runs frames until the condition holds, without sleeping or yielding: for what the fake clock
+    /// brings about. Fails once <paramref name="maxSeconds"/> of the app's time have gone by.
+    /// </summary>
+    public void FramesUntil(Func<bool> condition, double maxSeconds = 600)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        double end = Host.Clock.Time + maxSeconds;
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("the condition never held");
+            if (Host.Clock.Time > end) throw new TimeoutException($"the condition did not hold within {maxSeconds} s of the app's time");
             Host.Frame();
-            Thread.Sleep(1);
         }
     }
+
+    /// <summary>
+    /// Runs frames until the condition holds, giving the processor to other threads between frames:
+    /// for what a worker thread brings about (a download, a file). Fails after ten real seconds.
+    /// </summary>
+    public void UntilWorker(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + WorkerLimit;
+        var spin = new SpinWait();
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("the worker's work never arrived");
+            Host.Frame();
+            if (!condition()) spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
+    /// <summary>Waits, running no frame, until a worker thread has done what the condition says.</summary>
+    public static void WaitForWorker(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow + WorkerLimit;
+        var spin = new SpinWait();
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("the worker's work never arrived");
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
+    private static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(10);
 
     private readonly bool ownsDataDir;
 
     public string DataDir { get; }
     public AppHost Host { get; }
     public IPreferenceStore Prefs { get; }
+    /// <summary>The fake service the app reports to (unless it runs on the local one).</summary>
     public FakeAnalytics Analytics { get; }
     public ManualClock Clock { get; }
     public SilentAudioBackend Audio { get; }

@@ -38,6 +38,9 @@ public static class Pictures
         yield return ("Pictures/Halo.png", () => Glyph(512, Halo()).ToPng());
         yield return ("Pictures/Shield.png", () => Glyph(128, Shield()).ToPng());
         yield return ("Pictures/CrossPromo.png", () => Tile(256, Rgba.Hex("#EF476F"), FourSquares()).ToPng());
+        yield return ("Pictures/HandUp.png", () => Hand.Up(192).ToPng());
+        yield return ("Pictures/HandDown.png", () => Hand.Down(192).ToPng());
+        yield return ("Pictures/Next.png", () => Glyph(128, Hand.Next()).ToPng());
         for (int i = 0; i < 3; i++)
         {
             int lit = i;
@@ -46,6 +49,10 @@ public static class Pictures
         foreach (var (code, make) in Flags.All())
         {
             yield return ($"Pictures/Flags/{code}.png", () => make().ToPng());
+        }
+        foreach (var picture in WordTiles.All())
+        {
+            yield return picture;
         }
     }
 

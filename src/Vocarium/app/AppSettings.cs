@@ -4,7 +4,8 @@ using Vocarium.Engine;
 namespace Vocarium;
 
 /// <summary>
-/// The app's shipped settings: every outgoing address lives here, not in code.
+/// The app's shipped settings: every outgoing address lives here, not in code. The host loads them
+/// once per run into the app's services (<see cref="AppServices.Settings"/>).
 /// </summary>
 public sealed record AppSettings
 {
@@ -19,10 +20,6 @@ public sealed record AppSettings
     public string CrossPromoPicture { get; init; } = "";
     public string CrossPromoLinkAndroid { get; init; } = "";
     public string CrossPromoLinkIos { get; init; } = "";
-
-    /// <summary>The settings of the running app; the host loads them before the first scene.</summary>
-    public static AppSettings Current { get; internal set; } = new();
-
 
     /// <summary>Reads the shipped file; a missing or broken file gives empty links and one log line.</summary>
     public static AppSettings Load(IResources resources, ILog log)

@@ -4,7 +4,8 @@ namespace Vocarium;
 
 /// <summary>
 /// Called by the splash animation: plays the splash sound and then loads the next scene. The splash
-/// runs before the launcher exists, so it decides about its sound from the preference store alone.
+/// runs before the launcher exists, so it decides about its sound from the preference store: its
+/// own keys, and the player's sound setting as the launcher stores it.
 /// </summary>
 public sealed class SplashAnimFunctions : Component
 {
@@ -22,8 +23,16 @@ public sealed class SplashAnimFunctions : Component
     public void PlaySound()
     {
         var prefs = Services.Prefs;
-        if (prefs.GetInt("Launched") == 0 || prefs.GetInt("SoundAndMusic") == 1) AS?.Play();
+        if (prefs.GetInt("Launched") != 0 && prefs.GetInt("SoundAndMusic") != 1) return;
+        // A player who turned the sound off hears no jingle either.
+        if (!SoundOn(prefs)) return;
+        AS?.Play();
     }
+
+    /// <summary>The audio manager's setting when it is there; else the stored one (on until a first launch stores it).</summary>
+    private static bool SoundOn(IPreferenceStore prefs) =>
+        AudioManager.Instance?.GetVolume()
+        ?? (prefs.GetInt(VOC_GameManager.GameLaunchedKey) == 0 || prefs.GetInt(VOC_GameManager.AudioOnOffKey) == 1);
 
     public void GoToScene() => Tree.LoadScene(sceneToGo);
 }

@@ -51,8 +51,10 @@ public sealed class VOC_GameManager : Component
     public bool rateWindowAlreadyShown_;
 
     // Preference keys: part of the stored format, never change them.
-    public string PPE_gameLaunched = "25DfYVk1FqZVT-%*=dOo";
-    public string PPE_audioOnOff = "02PvmopyWeRRqB4&@=TH";
+    /// <summary>The keys of the first launch and of the sound setting, which the splash reads before the launcher exists.</summary>
+    public const string GameLaunchedKey = "25DfYVk1FqZVT-%*=dOo", AudioOnOffKey = "02PvmopyWeRRqB4&@=TH";
+    public string PPE_gameLaunched = GameLaunchedKey;
+    public string PPE_audioOnOff = AudioOnOffKey;
     public string PPE_language = "2%jY07@8A!#t9oQ7&3ht";
     public string PPE_TimeToRate = "aGl$VGjM@|Tg31ilF@Py";
     public string PPE_RateShown = "Pct$px6GQUmdSqFJ@?C-";
@@ -278,7 +280,7 @@ public sealed class VOC_GameManager : Component
 
     private void SetLinks()
     {
-        var s = AppSettings.Current;
+        var s = Services.App().Settings;
         rateAndroid = s.StoreAppDetails + Services.Platform.PackageIdentifier;
         moreGamesAndroid = s.DeveloperPage;
         facebookLink = s.FacebookPage;

@@ -108,8 +108,14 @@ public static class QADataLoader
 public static class QuestionRules
 {
     /// <summary>Why the row (question, then answers, cleaned) cannot be played, or null when it can.</summary>
+    /// <summary>Far longer than any question or answer a screen can show.</summary>
+    public const int MaxFieldLength = 400;
+
     public static string? Problem(IReadOnlyList<string> row)
     {
+        for (int i = 0; i < row.Count; i++)
+            if (row[i].Length > MaxFieldLength)
+                return $"field {i + 1} is {row[i].Length} characters long; at most {MaxFieldLength} can be shown";
         string question = row.Count > 0 ? row[0] : "";
         if (question.Trim().Length == 0) return "the question is empty";
         int last = row.Count - 1;

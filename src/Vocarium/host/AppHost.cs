@@ -13,32 +13,43 @@ public sealed class AppHost : IDisposable
     private readonly InputState scripted = new();
     private bool scriptedPointer;
 
-    public AppHost(AppOptions options, IWindow? window = null, ITextMeasurer? measurer = null)
+    /// <summary>The design surface every scene is laid out on, and the window's first size.</summary>
+    public static readonly Vector2 DesignSurface = new(1280, 720);
+
+    /// <param name="services">What the app runs on; the host makes the real services for what is left null.</param>
+    public AppHost(AppOptions options, HostServices? services = null, IWindow? window = null, ITextMeasurer? measurer = null)
     {
         ResetSingletons();
+        services ??= new HostServices();
         Options = options;
         this.window = window;
-        var log = options.Log ?? new ConsoleLog();
-        var clock = options.Clock ?? (window == null ? new ManualClock() : new RealClock());
+        var log = services.Log ?? new ConsoleLog();
+        var clock = services.Clock ?? (window == null ? new ManualClock() : new RealClock());
         var resources = new FileResources(options.ResourcesDir, log);
         Directory.CreateDirectory(options.DataDir);
-        options.Analytics ??= new LocalAnalyticsClient(options.DataDir, log);
+        App = new AppServices
+        {
+            Settings = AppSettings.Load(resources, log),
+            DataDir = options.DataDir,
+            Analytics = services.Analytics ?? new LocalAnalyticsClient(options.DataDir, log),
+            DebugLog = options.DebugLog,
+        };
         Services = new EngineServices
         {
             Clock = clock,
-            Prefs = options.Prefs ?? new JsonPreferenceStore(Path.Combine(options.DataDir, AppOptions.PreferencesFile), log),
+            Prefs = services.Prefs ?? new JsonPreferenceStore(Path.Combine(options.DataDir, AppServices.PreferencesFile), log),
             Resources = resources,
-            Audio = options.Audio ?? new SilentAudioBackend(clock),
-            Links = options.Links ?? new SystemLinkOpener(log),
-            Platform = options.Platform ?? new DesktopPlatform(options.DeviceLanguage, options.DeviceCountry),
+            Audio = services.Audio ?? new SilentAudioBackend(clock),
+            Links = services.Links ?? new SystemLinkOpener(log),
+            Platform = services.Platform ?? new DesktopPlatform(options.DeviceLanguage, options.DeviceCountry),
             Log = log,
             TextMeasurer = measurer ?? SharedMeasurer(options.ResourcesDir),
             Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
+            AppData = App,
         };
         if (options.Seed is { } contentSeed) ThreadSafeRandom.Seed(contentSeed);
-        AppOptions.Current = options;
-        AppSettings.Current = AppSettings.Load(resources, log);
-        Tree = new SceneTree(Services);
+        // Before the first camera is enabled, the window is cleared to the paper colour too.
+        Tree = new SceneTree(Services) { SurfaceSize = DesignSurface, ClearColor = Theme.Background };
         Scenes.RegisterAll(Tree);
         string first = options.FirstScene ?? MenuScene.Name;
         if (!Tree.HasScene(first))
@@ -73,6 +84,7 @@ public sealed class AppHost : IDisposable
     }
 
     public AppOptions Options { get; }
+    public AppServices App { get; }
     public EngineServices Services { get; }
     public SceneTree Tree { get; }
     public bool HasWindow => window != null;
@@ -164,6 +176,30 @@ public sealed class AppHost : IDisposable
         if (node == null) return false;
         ClickAt(node.Rect.WorldRect.Center);
         return true;
+    }
+
+    /// <summary>
+    /// Presses at one point of the design surface, moves to another in steps of at most
+    /// <paramref name="step"/> units (one frame each, so the pointer enters every object on the
+    /// way) and releases there.
+    /// </summary>
+    public void DragAt(Vector2 from, Vector2 to, float step = 8)
+    {
+        int steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / MathF.Max(1, step)), 1, 1000);
+        PointerFrame(from, pressed: true, held: true, released: false);
+        for (int i = 1; i <= steps; i++) PointerFrame(Vector2.Lerp(from, to, i / (float)steps), pressed: false, held: true, released: false);
+        PointerFrame(to, pressed: false, held: false, released: true);
+    }
+
+    /// <summary>Runs one frame with the pointer at a point of the design surface: pressed, held or released there.</summary>
+    public void PointerFrame(Vector2 point, bool pressed, bool held, bool released)
+    {
+        scriptedPointer = true;
+        scripted.PointerPosition = point;
+        scripted.PointerPressed = pressed;
+        scripted.PointerHeld = held;
+        scripted.PointerReleased = released;
+        Frame();
     }
 
     /// <summary>Turns the mouse wheel over a point of the design surface (one frame).</summary>

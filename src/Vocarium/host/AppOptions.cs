@@ -1,15 +1,11 @@
-using Vocarium.Engine;
-
 namespace Vocarium;
 
-/// <summary>How one run of the app is set up: command-line options and the services it runs on.</summary>
+/// <summary>
+/// How one run of the app is set up, as its command line says. The services it runs on are
+/// apart, in <see cref="HostServices"/>.
+/// </summary>
 public sealed class AppOptions
 {
-    public const string PreferencesFile = "preferences.json";
-
-    /// <summary>The options of the running app; the host sets them before the first scene.</summary>
-    public static AppOptions Current { get; internal set; } = new();
-
     public string DataDir { get; set; } = DefaultDataDir();
     public string ResourcesDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
     /// <summary>The device's language named in English, as the platform would report it.</summary>
@@ -20,34 +16,14 @@ public sealed class AppOptions
     public bool DebugLog { get; set; }
     /// <summary>Print the time from process start to the first drawn frame, then quit.</summary>
     public bool StartupProbe { get; set; }
-    /// <summary>The scene the app opens on; null opens the menu (a normal run chooses the splash).</summary>
+    /// <summary>The scene the app opens on; null opens the menu (see <see cref="Startup"/> for a run's choice).</summary>
     public string? FirstScene { get; set; }
     public int? Seed { get; set; }
 
-    // Services; the host fills what is left null.
-    public IPreferenceStore? Prefs { get; set; }
-    public IAudioBackend? Audio { get; set; }
-    public ILinkOpener? Links { get; set; }
-    public IPlatform? Platform { get; set; }
-    public ILog? Log { get; set; }
-    public IFrameClock? Clock { get; set; }
-    public IAnalyticsClient? Analytics { get; set; }
-
-    /// <summary>A headless run on a fake clock with in-memory preferences and silent, recording services.</summary>
+    /// <summary>A headless run keeping its files in <paramref name="dataDir"/>.</summary>
     public static AppOptions ForHeadless(string dataDir, string? resourcesDir = null)
     {
-        var clock = new ManualClock();
-        var options = new AppOptions
-        {
-            Headless = true,
-            DataDir = dataDir,
-            Prefs = new MemoryPreferenceStore(),
-            Clock = clock,
-            Audio = new SilentAudioBackend(clock),
-            Links = new RecordingLinkOpener(),
-            Platform = new StaticPlatform(),
-            Log = new MemoryLog(),
-        };
+        var options = new AppOptions { Headless = true, DataDir = dataDir };
         if (resourcesDir != null) options.ResourcesDir = resourcesDir;
         return options;
     }
@@ -125,7 +101,7 @@ public sealed class AppOptions
           --data-dir DIR           where preferences and analytics are kept (default: the user data folder)
           --device-language NAME   the device's language in English, e.g. Italian (default: from the system locale)
           --device-country CC      the device's country code, e.g. ES (default: from the system locale)
-          --first-scene NAME       open on this scene (default: Splash; with --script, Menu)
+          --first-scene NAME       open on this scene (default: Splash; with --script or --startup-probe, Menu)
           --headless               no window; a fake clock advances 1/60 s per frame
           --script FILE            run an automation script (see README)
           --debug-log              show the on-screen debug log

@@ -6,7 +6,7 @@ namespace Vocarium;
 
 /// <summary>
 /// Drives the real app from a text script, one command a line ("#" starts a comment):
-/// click, scroll, key, type, wait, screenshot, expect-scene, expect-text, dump, quit.
+/// click, click-at, scroll, key, type, wait, screenshot, expect-scene, expect-text, dump, quit.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -52,6 +52,18 @@ public sealed class ScriptRunner
             case "click":
                 if (arg.Length == 0) return "click needs a name or path";
                 return host.Click(arg) ? null : $"click: no visible node '{arg}'";
+            case "click-at":
+            {
+                var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var surface = host.Tree.SurfaceSize;
+                if (parts.Length != 2 || !TryCoordinate(parts[0], out float x) || !TryCoordinate(parts[1], out float y))
+                    return $"click-at needs two numbers, X and Y on the {surface.X:0}x{surface.Y:0} surface";
+                if (x < 0 || y < 0 || x >= surface.X || y >= surface.Y)
+                    return string.Create(CultureInfo.InvariantCulture, $"click-at: {x} {y} is off the {surface.X:0}x{surface.Y:0} surface");
+                // Whatever takes the touch there gets it, shown or not, as a player's click would.
+                host.ClickAt(new System.Numerics.Vector2(x, y));
+                return null;
+            }
             case "scroll":
             {
                 int split = arg.LastIndexOf(' ');
@@ -62,8 +74,17 @@ public sealed class ScriptRunner
                 host.ScrollAt(node.Rect.WorldRect.Center, steps);
                 return null;
             }
+            case "drag":
+            {
+                var n = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var v = new float[4];
+                if (n.Length != 4 || !Enumerable.Range(0, 4).All(i => float.TryParse(n[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i])))
+                    return "drag needs four numbers: X1 Y1 X2 Y2 on the 1280x720 design surface";
+                host.DragAt(new(v[0], v[1]), new(v[2], v[3]));
+                return null;
+            }
             case "key":
-                if (!TryKey(arg, out var key)) return $"key: unknown key '{arg}' (escape, f11, enter, backspace, space, a letter)";
+                if (!TryKey(arg, out var key)) return $"key: unknown key '{arg}' (escape, f11, enter, backspace, space, tab, an arrow: left, right, up, down, or a letter)";
                 host.PressKey(key);
                 return null;
             case "type":
@@ -107,6 +128,9 @@ public sealed class ScriptRunner
         }
     }
 
+    private static bool TryCoordinate(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
     private static bool TryKey(string name, out Key key)
     {
         key = Key.None;
@@ -119,6 +143,7 @@ public sealed class ScriptRunner
             "backspace" => (key = Key.Backspace) != Key.None,
             "space" => (key = Key.Space) != Key.None,
             "tab" => (key = Key.Tab) != Key.None,
+            "left" or "right" or "up" or "down" => Enum.TryParse(name, ignoreCase: true, out key),
             _ => false,
         };
     }

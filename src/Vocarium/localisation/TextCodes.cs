@@ -17,14 +17,14 @@ public static class TextCodes
 
     public static string GameName(VocariumGames game) => GamePrefix + game;
 
-    /// <summary>Every code that code (not a scene) may ask for.</summary>
-    public static IEnumerable<string> AskedByCode()
+    /// <summary>Every code that code (not a scene) may ask for, the built-in promotion's name among them.</summary>
+    public static IEnumerable<string> AskedByCode(AppSettings settings)
     {
         yield return Record;
         foreach (var band in EndMessages)
             foreach (var key in band) yield return key;
         foreach (var game in VocariumGame.Playable) yield return GameName(game);
-        if (AppSettings.Current.CrossPromoName.Length > 0) yield return AppSettings.Current.CrossPromoName;
+        if (settings.CrossPromoName.Length > 0) yield return settings.CrossPromoName;
         yield return GDPR.NoticeCode;
         yield return GDPR.LinkCode;
         yield return GDPR.AcceptCode;

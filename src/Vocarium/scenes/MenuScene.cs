@@ -65,17 +65,17 @@ public static class MenuScene
             textsFile_ = "Texts/UITexts",
             games_ = Games(),
             gameButtonTemplate_ = GameButtonTemplate(res),
-            crossPromoTemplate_ = CrossPromoTemplate(res),
-            cressPromoButtons_ = [DefaultPromotion(res)],
+            crossPromoTemplate_ = CrossPromoTemplate(res, tree.Services.App().Settings),
+            cressPromoButtons_ = [DefaultPromotion(res, tree.Services.App().Settings)],
             Fades = fades,
             ChangeSceneFade = fade,
             RateWindow = rate,
             DebugObject = debug,
-            activateDebugTexts = AppOptions.Current.DebugLog,
+            activateDebugTexts = tree.Services.App().DebugLog,
         };
         debug.SetActive(manager.activateDebugTexts);
         root.AddComponent(manager);
-        root.AddComponent(new FirebaseManager { Client = AppOptions.Current.Analytics! });
+        root.AddComponent(new FirebaseManager());
         return root;
     }
 
@@ -123,9 +123,8 @@ public static class MenuScene
     }
 
     /// <summary>The built-in promotion: the maker's other games.</summary>
-    private static CrossPromoButton DefaultPromotion(IResources res)
+    private static CrossPromoButton DefaultPromotion(IResources res, AppSettings settings)
     {
-        var settings = AppSettings.Current;
         return new CrossPromoButton
         {
             gameNameTextCode_ = settings.CrossPromoName,
@@ -136,9 +135,8 @@ public static class MenuScene
     }
 
     /// <summary>The promotion card at the end of the list, in the look of the game cards.</summary>
-    private static Template CrossPromoTemplate(IResources res)
+    private static Template CrossPromoTemplate(IResources res, AppSettings settings)
     {
-        var settings = AppSettings.Current;
         var picture = res.LoadSprite(settings.CrossPromoPicture) ?? res.LoadSprite("Pictures/DefaultIcon");
         var spinner = res.LoadSprite("Pictures/Spinner");
         return new Template("CrossPromotion", () =>

@@ -42,12 +42,15 @@ public interface IAnalyticsClient
 
 /// <summary>
 /// The service kept on this computer: events are appended as JSON lines to "analytics.jsonl" in the
-/// data folder and remote settings are read from "remote-config.json" there (absent: defaults).
+/// data folder and remote settings are fetched from "remote-config.json" there (absent: defaults).
+/// As a remote service does, it keeps the values it activates ("remote-config-active.json") and
+/// starts the next run with them, so they are there before that run's own fetch completes.
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient
 {
     public const string EventsFile = "analytics.jsonl";
     public const string RemoteConfigFile = "remote-config.json";
+    public const string ActiveConfigFile = "remote-config-active.json";
 
     private readonly string dataDir;
     private readonly ILog log;
@@ -57,6 +60,10 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
     private FetchInfo info = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, DateTime.MinValue);
     private bool writeFailed;
+    // Whether the last run's values have been read, and whether a fetch came in since the last activation.
+    private bool keptRead, fetchedNew;
+    // One write of the kept values at a time, each of the latest values.
+    private readonly object keepGate = new();
 
     public LocalAnalyticsClient(string dataDir, ILog log, Func<DateTime>? now = null)
     {
@@ -70,7 +77,12 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     public event EventHandler<TokenReceivedEventArgs>? TokenReceived;
     public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => Status);
+    // The last run's values are read here, on a worker and before readiness is reported: start-up does not wait for them.
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    {
+        lock (gate) ReadKept();
+        return Status;
+    });
 
     public void LogEvent(string name) => Append(name, "", "event");
 
@@ -134,16 +146,11 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         string path = Path.Combine(dataDir, RemoteConfigFile);
         try
         {
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (File.Exists(path))
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                foreach (var p in doc.RootElement.EnumerateObject())
-                    values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-            }
+            var values = File.Exists(path) ? ReadValues(File.ReadAllText(path)) : new Dictionary<string, string>(StringComparer.Ordinal);
             lock (gate)
             {
                 fetched = values;
+                fetchedNew = true;
                 info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.MinValue);
             }
         }
@@ -155,18 +162,88 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     public FetchInfo Info { get { lock (gate) return info; } }
 
+    /// <summary>Makes the last fetched values the active ones and keeps them for the next run; false when nothing new was fetched.</summary>
     public bool Activate()
     {
         lock (gate)
         {
+            ReadKept();
+            if (!fetchedNew) return false;
+            fetchedNew = false;
             active = new Dictionary<string, string>(fetched, StringComparer.Ordinal);
-            return true;
         }
+        Keep();
+        return true;
     }
 
     public string GetString(string key)
     {
-        lock (gate) return active.GetValueOrDefault(key, "");
+        lock (gate)
+        {
+            ReadKept();
+            return active.GetValueOrDefault(key, "");
+        }
+    }
+
+    /// <summary>Takes the values the last run activated, once; called under the gate.</summary>
+    private void ReadKept()
+    {
+        if (keptRead) return;
+        keptRead = true;
+        string path = Path.Combine(dataDir, ActiveConfigFile);
+        try
+        {
+            if (!File.Exists(path)) return;
+            active = ReadValues(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            log.Warning($"remote settings: the kept values in {ActiveConfigFile} cannot be read ({e.Message}); starting from the defaults");
+        }
+    }
+
+    private static Dictionary<string, string> ReadValues(string json)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(json);
+        foreach (var p in doc.RootElement.EnumerateObject())
+            values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        return values;
+    }
+
+    /// <summary>
+    /// Writes the active values atomically: to a temporary file of this writer's own (another run
+    /// may be writing too), flushed, then renamed over the kept file.
+    /// </summary>
+    private void Keep()
+    {
+        lock (keepGate)
+        {
+            Dictionary<string, string> values;
+            lock (gate) values = active;
+            string path = Path.Combine(dataDir, ActiveConfigFile);
+            string tmp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    {
+                        json.WriteStartObject();
+                        foreach (var (k, v) in values) json.WriteString(k, v);
+                        json.WriteEndObject();
+                    }
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(tmp, path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"remote settings: cannot keep the active values in {ActiveConfigFile}: {e.Message}");
+                try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
     }
 
     /// <summary>Delivers a push token or message as the service would (tools and tests).</summary>

@@ -18,8 +18,8 @@ public sealed class CrossPromotionChange : Component
     /// <summary>Turns while the picture downloads.</summary>
     public Node? loadingSpinner_;
     private bool cargadoRemoteConfig;
-    private string link_android = AppSettings.Current.CrossPromoLinkAndroid;
-    private string link_ios = AppSettings.Current.CrossPromoLinkIos;
+    private string link_android = "";
+    private string link_ios = "";
     private string sNombresIdiomas = "";
     public string nombresDefecto = "";
     private LanguageCode idiomaAct = LanguageCode.EN;
@@ -29,6 +29,14 @@ public sealed class CrossPromotionChange : Component
     internal bool RemoteTaken => cargadoRemoteConfig;
 
     private static IAnalyticsClient? Remote => FirebaseManager.Instance?.Client;
+
+    protected override void Awake()
+    {
+        // The built-in promotion's links until the remote ones are taken.
+        var settings = Services.App().Settings;
+        link_android = settings.CrossPromoLinkAndroid;
+        link_ios = settings.CrossPromoLinkIos;
+    }
 
     protected override void Update()
     {
@@ -64,7 +72,8 @@ public sealed class CrossPromotionChange : Component
         cargadoRemoteConfig = true;
         var remote = Remote!;
         string link = remote.GetString(LinkAndroidKey);
-        if (link.ToLowerInvariant().Contains(Services.Platform.PackageIdentifier, StringComparison.Ordinal))
+        string self = Services.Platform.PackageIdentifier;
+        if (self.Length > 0 && link.ToLowerInvariant().Contains(self, StringComparison.Ordinal))
         {
             // The remote promotion is this very app: show the built-in one instead.
             sNombresIdiomas = nombresDefecto;
@@ -76,7 +85,7 @@ public sealed class CrossPromotionChange : Component
 
         string picture = remote.GetString(PictureKey);
         if (picture.Length == 0) yield break;
-        var download = PromoPictures.Get(picture, Path.Combine(AppOptions.Current.DataDir, "cache"), Services.Log);
+        var download = PromoPictures.Get(picture, Services.App().CacheDir, Services.Log);
         loadingSpinner_?.SetActive(true);
         while (!download.IsCompleted) yield return null;
         loadingSpinner_?.SetActive(false);

@@ -27,11 +27,20 @@ public sealed class FirebaseManager : Component
     private readonly List<Vocarium.FirebaseEvent> eventList = new();
     private bool readinessHandled_;
 
-    /// <summary>The service; the host sets it before the menu loads.</summary>
-    public IAnalyticsClient Client { get; set; } = null!;
+    private IAnalyticsClient? client;
+
+    /// <summary>The service: the app's, unless one was given.</summary>
+    public IAnalyticsClient Client
+    {
+        get => client ??= Services.App().Analytics;
+        set => client = value;
+    }
 
     internal IReadOnlyList<Vocarium.FirebaseEvent> Queue => eventList;
     internal bool ReadinessHandled => readinessHandled_;
+    // Set on the worker once the answer is posted: the next frame takes it in (tests wait on it).
+    private volatile bool statusPosted_;
+    internal bool ReadinessPosted => statusPosted_;
 
     private static void Debug(string text) => VOC_GameManager.Instance?.DebugPrint(text);
 
@@ -53,6 +62,7 @@ public sealed class FirebaseManager : Component
         {
             var status = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
             tree.Post(() => OnDependencies(status));
+            statusPosted_ = true;
         }, TaskScheduler.Default);
     }
 

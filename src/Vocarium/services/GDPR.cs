@@ -68,7 +68,7 @@ public sealed class GDPR : Component
         if (VOC_GameManager.Instance is { } launcher) AudioManager.Instance?.PlaySound(launcher.buttonClip_, 1);
     }
 
-    public void OpenPrivacyPolicy() => Services.Links.Open(AppSettings.Current.PrivacyPolicy);
+    public void OpenPrivacyPolicy() => Services.Links.Open(Services.App().Settings.PrivacyPolicy);
 
     private void Settle()
     {
@@ -113,7 +113,7 @@ public sealed class GDPR : Component
         // The notice exists in the offered languages; any other language reads the English one.
         if (!Texts.Offered.Contains(language)) language = LanguageCode.EN;
         var texts = GameTextsContainer.Instance!.texts_;
-        string policy = AppSettings.Current.PrivacyPolicy;
+        string policy = Services.App().Settings.PrivacyPolicy;
         if (GDPRText != null)
             GDPRText.Value = texts.GetText(language, NoticeCode) + " <color=blue><link=" + policy + ">" + texts.GetText(language, LinkCode) + "</link></color>";
         if (acceptButtonText != null) acceptButtonText.Value = texts.GetText(language, AcceptCode);

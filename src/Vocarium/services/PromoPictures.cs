@@ -82,7 +82,8 @@ public static class PromoPictures
 
         string name = "crosspromo-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)))[..16];
         Directory.CreateDirectory(cacheDir);
-        string file = Path.Combine(cacheDir, name + ".png"), tmp = file + ".tmp";
+        // A temporary file of this download's own: another run may be fetching the same picture.
+        string file = Path.Combine(cacheDir, name + ".png"), tmp = $"{file}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         await File.WriteAllBytesAsync(tmp, body.ToArray(), limit.Token);
         File.Move(tmp, file, overwrite: true);
         return (new Sprite("CrossPromo/" + name, file, w, h), null);

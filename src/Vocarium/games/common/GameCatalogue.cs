@@ -64,14 +64,14 @@ public static class GameCatalogue
         new()
         {
             Game = VocariumGames.WordSearch, Accent = Color.Hex("#3A86FF"), Languages = AllOffered,
-            Build = t => PlaceholderGameScene.Build(t, VocariumGames.WordSearch),
+            Build = WordSearchScene.Build,
             LaunchedKey = l => l.PPE_WS_Launched,
             Content = GameContent.WordSearchDictionary, ContentFolder = "WordSearchDictionaries",
         },
         new()
         {
             Game = VocariumGames.Hangman, Accent = Color.Hex("#8338EC"), Languages = AllOffered,
-            Build = t => PlaceholderGameScene.Build(t, VocariumGames.Hangman),
+            Build = HangmanScene.Build,
             LaunchedKey = l => l.PPE_HM_Launched, RecordKey = l => l.PPE_HM_Record,
             Content = GameContent.HangmanDictionary, ContentFolder = "HangmanDictionaries",
         },
@@ -83,14 +83,14 @@ public static class GameCatalogue
         new()
         {
             Game = VocariumGames.Sayings, Accent = Color.Hex("#6A994E"), Languages = AllOffered,
-            Build = t => PlaceholderGameScene.Build(t, VocariumGames.Sayings),
+            Build = SayingsScene.Build,
             LaunchedKey = l => l.PPE_SG_Launched, RecordKey = l => l.PPE_SG_Record,
             Content = GameContent.Sayings, ContentFolder = "Sayings",
         },
         new()
         {
             Game = VocariumGames.MessyWords, Accent = Color.Hex("#FF595E"), Languages = AllOffered,
-            Build = t => PlaceholderGameScene.Build(t, VocariumGames.MessyWords),
+            Build = MessyWordsScene.Build,
             LaunchedKey = l => l.PPE_MW_Launched, RecordKey = l => l.PPE_MW_Record,
             Content = GameContent.HangmanDictionary, ContentFolder = "HangmanDictionaries",
         },

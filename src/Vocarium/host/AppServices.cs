@@ -1,0 +1,32 @@
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>
+/// What the app's components need besides the engine's services: the shipped settings, the data
+/// folder and the analytics service. The host makes one per run and hangs it on the tree's
+/// services; components reach it with <c>Services.App()</c>.
+/// </summary>
+public sealed class AppServices
+{
+    public const string PreferencesFile = "preferences.json";
+    public const string CacheFolder = "cache";
+
+    public required AppSettings Settings { get; init; }
+    /// <summary>Where this run keeps its preferences, analytics, remote settings and cache.</summary>
+    public required string DataDir { get; init; }
+    public required IAnalyticsClient Analytics { get; init; }
+    /// <summary>Whether the on-screen debug log shows.</summary>
+    public bool DebugLog { get; init; }
+
+    /// <summary>Downloaded pictures.</summary>
+    public string CacheDir => Path.Combine(DataDir, CacheFolder);
+}
+
+public static class AppServicesAccess
+{
+    /// <summary>The app's services of a tree built by <see cref="AppHost"/>.</summary>
+    public static AppServices App(this EngineServices services) =>
+        services.AppData as AppServices
+        ?? throw new InvalidOperationException("this tree has no app services: it was not built by the app's host");
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Vocarium.Engine;
+
+namespace Vocarium;
+
+/// <summary>
+/// The word-search scene: title bar with a help button, time bar, the board beside the word
+/// list, the countdown, the tutorial with its animated hand, a win and a lose window, the fade.
+/// </summary>
+public static class WordSearchScene
+{
+    /// <summary>Size of a board cell's line cap before the line's scale (so a line is most of a cell wide).</summary>
+    public const float LineThickness = 46;
+
+    /// <summary>The lines' colours, light enough for the letters over them to keep their contrast.</summary>
+    public static readonly Color[] LineColors =
+    [
+        Color.Hex("#A0C4FF"), Color.Hex("#FFADAD"), Color.Hex("#B9FBC0"), Color.Hex("#FFD6A5"), Color.Hex("#BDB2FF"),
+        Color.Hex("#9BF6FF"), Color.Hex("#FFE066"), Color.Hex("#FFC6FF"), Color.Hex("#CAFFBF"),
+    ];
+
+    private static readonly Color TileColor = Color.Hex("#F3F0E9");
+    private static readonly Color EntryColor = Color.Hex("#F5F3EE");
+
+    public static IReadOnlyList<Node> Build(SceneTree tree)
+    {
+        var kit = GameSceneKit.Begin(tree, VocariumGames.WordSearch);
+        var res = kit.Res;
+        var accent = kit.Accent;
+        var manager = new WS_GameManager { lineColor = LineColors, markClip = res.LoadSound("Sounds/mark") };
+
+        var bar = kit.TitleBar(manager.PressHomeButton);
+        var help = Ui.Button(bar, nameof(WS_GameManager.PressTutorialButton), Theme.Panel, manager.PressTutorialButton);
+        help.Rect.Place(1, 0.5f, -14, 0, 60, 60, 1, 0.5f);
+        manager.tutorialButtonCG_ = help.Node.AddComponent(new CanvasGroup { Interactable = false, Alpha = 0.55f });
+        var mark = Ui.Child(help.Node, "Text");
+        mark.Rect.Stretch();
+        Ui.Label(mark, "?", 40, accent);
+        kit.TimeBar(128, 1232);
+
+        var game = kit.GamePanel(160, 1232, 544);
+        kit.ContainerGroup!.Node.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Show", 0.35f)
+            .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.25f, 1))
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 0.97f), new Keyframe(0.35f, 1)))));
+        var content = kit.Content!;
+        Board(content, manager);
+        WordList(content, manager, accent, res);
+        kit.Countdown();
+
+        manager.Tutorial = TutorialLayer(kit.Root, manager, res, accent);
+        manager.Game = game;
+
+        manager.endObjectLose = kit.EndWindow(manager, EndOptions(manager, "endObjectLose", false, res));
+        kit.Root.AddComponent(new WS_DictionaryLoader());
+        var nodes = kit.Finish(manager, new WS_FadeFunctions(), EndOptions(manager, "endObjectWin", true, res));
+        return nodes;
+    }
+
+    // ---- The board ----
+
+    private static void Board(Node content, WS_GameManager manager)
+    {
+        var panel = Ui.Child(content, "BoardPanel");
+        panel.Rect.Place(0, 0, 0, 0, 544, 544, 0, 0);
+        Ui.Panel(panel, Theme.Panel);
+
+        // The cells at their own size, scaled to the panel; backgrounds, lines, letters and the
+        // keyboard's ring are drawn in that order.
+        var frame = Ui.Child(panel, "Board");
+        frame.Rect.Place(0.5f, 0.5f, 0, 0, 261, 261);
+
+        var backs = Ui.Child(frame, "tileBacks_");
+        backs.Rect.Stretch();
+        backs.AddComponent(new GridLayout { CenterRows = false });
+        var lines = Ui.Child(frame, "linesPanel");
+        lines.Rect.Stretch();
+        var tiles = Ui.Child(frame, "gamePanel2");
+        tiles.Rect.Stretch();
+        tiles.AddComponent(new GridLayout { CenterRows = false });
+
+        var cursor = Ui.Child(frame, "keyboardCursor_");
+        cursor.Rect.Place(0, 0, 0, 0, 29, 29);
+        cursor.AddComponent(new Image { Color = Color.Transparent, Outline = Theme.Primary, OutlineWidth = 1.6f, CornerRadius = 7, RaycastTarget = false });
+        cursor.AddComponent(new Engine.Animation { PlayOnEnable = true }.Add(new AnimationClip("Move", 0.2f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 1.18f), new Keyframe(0.2f, 1)))));
+        cursor.SetActive(false);
+
+        manager.tileBacks_ = backs;
+        manager.linesPanel = lines;
+        manager.gamePanel2 = tiles;
+        manager.keyboardCursor_ = cursor;
+        manager.boardSide_ = 522;
+        manager.letterTemplate2 = new Template("Tile", () =>
+        {
+            var tile = new Node("Tile");
+            tile.Rect.SetSize(29, 29);
+            // The tile only takes the pointer: its background lies under the lines.
+            tile.AddComponent(new Image { Color = Color.Transparent });
+            tile.AddComponent(new WordSearchLetter());
+            var text = Ui.Child(tile, "Text");
+            text.Rect.Stretch();
+            text.AddComponent(new Text { FontSize = 19, Color = Theme.Ink, Wrap = false });
+            return tile;
+        });
+        manager.tileBackTemplate_ = new Template("Back", () =>
+        {
+            var back = new Node("Back");
+            var face = Ui.Child(back, "Face");
+            face.Rect.Stretch(1.2f, 1.2f, 1.2f, 1.2f);
+            face.AddComponent(new Image { Color = TileColor, CornerRadius = 6, RaycastTarget = false });
+            return back;
+        });
+        manager.LineTemplate = new Template("Line", LineObject);
+    }
+
+    private static Node LineObject()
+    {
+        var n = new Node("Line");
+        n.Rect.SetSize(0, 0);
+        var line = n.AddComponent(new WS_LineBehavior());
+        line.start_ = Part(n, "Start", LineThickness / 2);
+        line.line_ = Part(n, "Segment", 0);
+        line.end_ = Part(n, "End", LineThickness / 2);
+        line.line_.SetActive(false);
+        line.end_.SetActive(false);
+        // The segment goes first, so the caps round off its ends.
+        line.line_.SetAsLastSibling();
+        line.start_.SetAsLastSibling();
+        line.end_.SetAsLastSibling();
+        return n;
+    }
+
+    private static Node Part(Node line, string name, float radius)
+    {
+        var part = Ui.Child(line, name);
+        part.Rect.Place(0.5f, 0.5f, 0, 0, radius > 0 ? LineThickness : 0, LineThickness);
+        part.AddComponent(new Image { CornerRadius = radius, RaycastTarget = false });
+        return part;
+    }
+
+    // ---- The word list ----
+
+    private static void WordList(Node content, WS_GameManager manager, Color accent, IResources res)
+    {
+        var panel = Ui.Child(content, "ListPanel");
+        panel.Rect.Place(1, 0, 0, 0, 664, 544, 1, 0);
+        Ui.Panel(panel, Theme.Panel);
+        var stripe = Ui.Child(panel, "Accent");
+        stripe.Rect.Place(0, 0, 32, 36, 8, 40, 0, 0);
+        stripe.AddComponent(new Image { Color = accent, CornerRadius = 4, RaycastTarget = false });
+        var heading = Ui.Child(panel, "subjectText_");
+        heading.Rect.Place(0, 0, 56, 28, 576, 56, 0, 0);
+        var subject = Ui.BestFitLabel(heading, "", 20, Theme.Heading, Theme.Ink);
+        subject.Align = TextAlign.Left;
+        subject.Wrap = false;
+        var rule = Ui.Child(panel, "Rule");
+        rule.Rect.Place(0.5f, 0, 0, 104, 600, 2, 0.5f, 0);
+        rule.AddComponent(new Image { Color = Color.Hex("#E4E0D8"), RaycastTarget = false });
+
+        var words = Ui.Child(panel, "wordsPanel");
+        words.Rect.Place(0.5f, 0, 0, 130, 608, 384, 0.5f, 0);
+        words.AddComponent(new GridLayout { CellSize = new(296, 64), Columns = 2, Spacing = new(16, 16), CenterRows = false });
+
+        manager.wordsPanel = words;
+        manager.subjectText_ = subject;
+        var tick = res.LoadSprite("Pictures/Tick");
+        manager.wordTemplate = new Template("Entry", () => Entry(accent, tick));
+    }
+
+    private static Node Entry(Color accent, Sprite? tickSprite)
+    {
+        var n = new Node("Entry");
+        n.Rect.SetSize(296, 64);
+        var background = n.AddComponent(new Image { Color = EntryColor, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+        var dot = Ui.Child(n, "Image2");
+        dot.Rect.Place(0, 0.5f, 20, 0, 12, 12, 0, 0.5f);
+        dot.AddComponent(new Image { Color = accent, CornerRadius = 6, RaycastTarget = false });
+        var label = Ui.Child(n, "Text");
+        label.Rect.Stretch(44, 6, 60, 6);
+        var text = Ui.BestFitLabel(label, "", 16, 30, Theme.Ink);
+        text.Align = TextAlign.Left;
+        text.Wrap = false;
+        var tick = Ui.Child(n, "Image");
+        tick.Rect.Place(1, 0.5f, -14, 0, 36, 36, 1, 0.5f);
+        tick.AddComponent(new Image { Sprite = tickSprite, PreserveAspect = true, RaycastTarget = false });
+        tick.SetActive(false);
+        n.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Found", 0.35f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.12f, 1.06f), new Keyframe(0.35f, 1)))
+            .Track("Image", Props.Scale, new Curve(new Keyframe(0, 0.2f), new Keyframe(0.2f, 1.15f), new Keyframe(0.35f, 1)))));
+        n.AddComponent(new WS_WordEntry { text_ = text, image_ = tick, image2_ = dot, background_ = background, backgroundColor_ = EntryColor });
+        return n;
+    }
+
+    // ---- The tutorial ----
+
+    private static Node TutorialLayer(Node root, WS_GameManager manager, IResources res, Color accent)
+    {
+        var window = Ui.Modal(root, "Tutorial", 820, 620, out var panel);
+        window.AddComponent(new Engine.Animation().Add(Ui.PopClip("Open")));
+        var head = Ui.Child(panel, "Head");
+        head.Rect.Place(0.5f, 0, 0, 0, 820, 84, 0.5f, 0);
+        head.AddComponent(new Image { Color = accent, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        var title = Ui.Child(head, "Title");
+        title.Rect.Stretch(24, 8, 24, 8);
+        Ui.BestFitLabel(title, "", 20, 38, Color.White).Localised("ws_howtoplay");
+
+        Demo(panel, res);
+
+        var text = Ui.Child(panel, "Text");
+        text.Rect.Place(0.5f, 0, 0, 330, 740, 96, 0.5f, 0);
+        Ui.BestFitLabel(text, "", 18, Theme.Body, Theme.Ink).Localised("ws_tutorial_text");
+        var keys = Ui.Child(panel, "Keys");
+        keys.Rect.Place(0.5f, 0, 0, 432, 740, 56, 0.5f, 0);
+        Ui.BestFitLabel(keys, "", 14, 20, Theme.Muted).Localised("ws_tutorial_keys");
+
+        var close = Ui.Button(panel, nameof(WS_GameManager.PressCloseTutorialButton), Theme.Primary, manager.PressCloseTutorialButton);
+        close.Rect.Place(0.5f, 1, 0, -28, 340, 76, 0.5f, 1);
+        Ui.Caption(close.Node, "ws_tutorial_close", Color.White, 18, 30, left: 20, right: 20);
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>A small board whose middle row spells the sample word, a line and the hand that draws it.</summary>
+    private static void Demo(Node panel, IResources res)
+    {
+        const int cols = 7, rows = 3;
+        const float cell = 56, gap = 6, side = cols * cell + (cols - 1) * gap, height = rows * cell + (rows - 1) * gap;
+        string[] filler = ["KATESMO", "R     L", "PUDIHEN"];
+        var demo = Ui.Child(panel, "Demo");
+        demo.Rect.Place(0.5f, 0, 0, 116, side, height, 0.5f, 0);
+
+        float X(int col) => col * (cell + gap) + cell / 2;
+        float Y(int row) => row * (cell + gap) + cell / 2;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                var back = Ui.Child(demo, $"Back{r}{c}");
+                back.Rect.Place(0, 0, X(c), Y(r), cell, cell);
+                back.AddComponent(new Image { Color = TileColor, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+            }
+        var line = Ui.Child(demo, "Line");
+        line.Rect.Place(0, 0, X(1) - cell * 0.42f, Y(1), cell * 0.84f, cell * 0.84f, 0, 0.5f);
+        line.AddComponent(new Image { Color = LineColors[0], CornerRadius = cell * 0.42f, RaycastTarget = false });
+        var spelled = new List<Text>();
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                var letter = Ui.Child(demo, $"Letter{r}{c}");
+                letter.Rect.Place(0, 0, X(c), Y(r), cell, cell);
+                var t = Ui.Label(letter, filler[r][c].ToString().Trim(), 32, Theme.Ink);
+                if (r == 1 && c >= 1 && c <= 5) spelled.Add(t);
+            }
+        var word = Ui.Child(demo, "DemoWord");
+        word.Rect.Place(0, 0, 0, 0, 10, 10);
+        var wordText = Ui.Label(word, "", 10, Color.Transparent).Localised("ws_demo_word");
+
+        var tickBadge = Ui.Child(demo, "Tick");
+        tickBadge.Rect.Place(0, 0, side + 34, Y(1), 48, 48);
+        tickBadge.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Tick"), PreserveAspect = true, RaycastTarget = false });
+
+        var hand = Ui.Child(demo, "Hand");
+        // The pivot is the fingertip, so the hand's place is the pressed letter's centre.
+        hand.Rect.Place(0, 0, X(1), Y(1) + 6, 96, 96, 0.36f, 0.1f);
+        var handImage = hand.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/HandUp"), PreserveAspect = true, RaycastTarget = false });
+
+        float x0 = X(1), x1 = X(5), w0 = cell * 0.84f, w1 = w0 + (x1 - x0);
+        PropertySetter width = (n, v) => n.Rect.SizeDelta = n.Rect.SizeDelta with { X = v };
+        var clip = new AnimationClip("Demo", 3.6f) { Loop = true }
+            .Track("Hand", Props.AnchoredX, new Curve(new Keyframe(0, x0), new Keyframe(0.6f, x0), new Keyframe(2.1f, x1), new Keyframe(2.9f, x1), new Keyframe(3.6f, x0)))
+            .Track("Hand", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.45f, 1), new Keyframe(0.6f, 0.92f), new Keyframe(2.1f, 0.92f), new Keyframe(2.25f, 1)))
+            .Track("Line", width, new Curve(new Keyframe(0, w0), new Keyframe(0.6f, w0), new Keyframe(2.1f, w1), new Keyframe(3.6f, w1)))
+            .Track("Line", Props.GraphicAlpha, new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 0), new Keyframe(0.6f, 1), new Keyframe(2.9f, 1), new Keyframe(3.3f, 0)))
+            .Track("Tick", Props.Scale, new Curve(new Keyframe(0, 0), new Keyframe(2.1f, 0), new Keyframe(2.3f, 1.15f), new Keyframe(2.45f, 1), new Keyframe(2.9f, 1), new Keyframe(3.2f, 0)))
+            .Event(0.6f, nameof(WS_TutorialScript.HandFingerDown))
+            .Event(2.2f, nameof(WS_TutorialScript.HandFingerUp));
+        demo.AddComponent(new Engine.Animation().Add(clip));
+        demo.AddComponent(new WS_TutorialScript
+        {
+            Hand = handImage,
+            HandUpSprite = res.LoadSprite("Pictures/HandUp"),
+            HandDownSprite = res.LoadSprite("Pictures/HandDown"),
+            demoWord_ = wordText,
+            demoLetters_ = spelled.ToArray(),
+        });
+    }
+
+    // ---- The end windows ----
+
+    private static GameSceneKit.EndWindowOptions EndOptions(WS_GameManager manager, string name, bool win, IResources res) => new()
+    {
+        Name = name,
+        Score = false,
+        Height = 560,
+        AgainName = nameof(WS_GameManager.PressNextLevelButton),
+        AgainCaption = "ws_nextlevel",
+        AgainIcon = "Pictures/Next",
+        Again = manager.PressNextLevelButton,
+        Body = (panel, y) => EndBody(panel, y, manager, win, res),
+    };
+
+    private static void EndBody(Node panel, float y, WS_GameManager manager, bool win, IResources res)
+    {
+        var badge = Ui.Badge(panel, win ? "winObj" : "loseObj", win ? Theme.Right : Theme.Wrong, 96,
+            res.LoadSprite(win ? "Pictures/Tick" : "Pictures/Cross"), 96, shadow: true);
+        badge.Rect.Place(0.5f, 0, 0, y + 4, 96, 96, 0.5f, 0);
+        badge.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.45f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 0.3f), new Keyframe(0.1f, 0.3f), new Keyframe(0.3f, 1.12f), new Keyframe(0.45f, 1)))));
+        var heading = Ui.Child(panel, "Heading");
+        heading.Rect.Place(0.5f, 0, 0, y + 116, 560, 56, 0.5f, 0);
+        Ui.BestFitLabel(heading, "", 20, Theme.Heading, Theme.Ink).Localised(win ? "ws_allfound" : "timeover");
+
+        var stats = Ui.Child(panel, "Stats");
+        stats.Rect.Place(0.5f, 0, 0, y + 192, 560, 120, 0.5f, 0);
+        stats.AddComponent(new RowLayout { Spacing = new(24, 0) });
+        var time = Stat(stats, win ? "finalTimeText_" : "loseTimeText_", "ws_time");
+        var found = Stat(stats, win ? "wordsFoundText_" : "loseWordsText_", "ws_words");
+        if (win)
+        {
+            manager.finalTimeText_ = time;
+            manager.wordsFoundText_ = found;
+            var burst = Ui.Child(panel, "particlesPanel_");
+            burst.Rect.Place(0.5f, 0, 0, y + 52, 0, 0, 0.5f, 0.5f);
+            manager.particlesPanel_ = burst;
+            manager.particleTemplate_ = new Template("Particle", () => Particle(res));
+        }
+        else
+        {
+            manager.loseTimeText_ = time;
+            manager.loseWordsText_ = found;
+        }
+    }
+
+    private static Text Stat(Node row, string name, string caption)
+    {
+        var card = Ui.Child(row, name.TrimEnd('_') + "Card");
+        card.Rect.SetSize(268, 120);
+        card.AddComponent(new Image { Color = EntryColor, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        var label = Ui.Child(card, "Caption");
+        label.Rect.Place(0.5f, 0, 0, 12, 240, 30, 0.5f, 0);
+        Ui.BestFitLabel(label, "", 14, Theme.Caption, Theme.Muted).Localised(caption);
+        var value = Ui.Child(card, name);
+        value.Rect.Place(0.5f, 0, 0, 44, 240, 64, 0.5f, 0);
+        return Ui.Label(value, "", 48, Theme.Ink);
+    }
+
+    private static Node Particle(IResources res)
+    {
+        var n = new Node("Particle");
+        n.Rect.Place(0.5f, 0.5f, 0, 0, 40, 40);
+        n.AddComponent(new CanvasGroup());
+        var star = Ui.Child(n, "Star");
+        star.Rect.Stretch();
+        var starImage = star.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Rate"), Color = Theme.Warning, PreserveAspect = true, RaycastTarget = false });
+        var letter = Ui.Child(n, "Letter");
+        letter.Rect.Stretch();
+        var text = Ui.Label(letter, "", 34, Theme.Primary);
+        n.AddComponent(new WS_EndParticle { starImage = starImage, letterText = text, letterGO = letter });
+        return n;
+    }
+}
