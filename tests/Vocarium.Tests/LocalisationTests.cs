@@ -116,6 +116,50 @@ public sealed class ContentCheckerTests
         Assert.Matches(@"check-content: 0 errors, 0 warnings in \d+ files", output.ToString());
     }
 
+    /// <summary>A copy of the shipped content with one thing broken at a time.</summary>
+    [Theory]
+    [InlineData("missing", "Questions/Synonyms/IT.csv: error: Synonyms is offered in IT but this file is missing")]
+    [InlineData("directory", "Sayings/FR.csv: error: is a directory, not Sayings's content for FR")]
+    [InlineData("no questions", "Questions/Antonyms: error: the folder of Antonyms's content is missing")]
+    [InlineData("give-away", "Questions/Antonyms/EN.csv:1: warning: 'happy': the answer 'unhappy' is the only one that contains the prompt, so its form gives it away")]
+    [InlineData("two games", "Questions/Synonyms/EN.csv:1: warning: the same text as Questions/Antonyms/EN.csv:1: a learner meets it in two games")]
+    public void Every_file_a_game_needs_is_checked_and_mechanical_give_aways_are_warned(string fault, string expected)
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(dir, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        try
+        {
+            switch (fault)
+            {
+                case "missing": File.Delete(Path.Combine(dir, "Questions/Synonyms/IT.csv")); break;
+                case "directory":
+                    File.Delete(Path.Combine(dir, "Sayings/FR.csv"));
+                    Directory.CreateDirectory(Path.Combine(dir, "Sayings/FR.csv"));
+                    break;
+                case "no questions": Directory.Delete(Path.Combine(dir, "Questions"), true); break;
+                case "give-away": File.WriteAllText(Path.Combine(dir, "Questions/Antonyms/EN.csv"), "happy,unhappy,angry,tired,calm\n"); break;
+                case "two games":
+                    File.WriteAllText(Path.Combine(dir, "Questions/Antonyms/EN.csv"), "brave,cowardly,bold,tall\n");
+                    File.WriteAllText(Path.Combine(dir, "Questions/Synonyms/EN.csv"), "Brave,bold,scared,slow\n");
+                    break;
+            }
+            var checker = new ContentChecker(dir).Run();
+            var lines = checker.Problems.Select(p => p.ToString()).ToList();
+            Assert.Contains(expected, lines);
+            Assert.Equal(expected.Contains(": error: ") ? 1 : 0, Math.Min(1, checker.Errors));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void A_broken_fixture_reports_each_fault_with_its_line()
     {
@@ -142,7 +186,8 @@ public sealed class ContentCheckerTests
         try
         {
             var checker = new ContentChecker(dir) { UsedCodes = () => ["hello", "absent"] }.Run();
-            var lines = checker.Problems.Select(p => p.ToString()).ToList();
+            // The fixture ships none of the games' own files: those absences are another test's.
+            var lines = checker.Problems.Select(p => p.ToString()).Where(l => !l.Contains(" is offered in ") && !l.Contains("content is missing")).ToList();
             string all = string.Join("\n", lines);
             Assert.Contains("Texts/UITexts.csv:2: error: code 'hello' has no ES text", lines);
             Assert.Contains("Texts/UITexts.csv: error: code 'absent' is used by the app but the table has no row for it", lines);
@@ -157,8 +202,8 @@ public sealed class ContentCheckerTests
             Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:7: error: 'five' has 5 answers", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("Sayings/EN.csv:2: error: 'Too short' has 2 words", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains("EN.csv:1:", StringComparison.Ordinal));
-            Assert.Equal(11, checker.Errors);
-            Assert.True(checker.Errors == lines.Count, all);
+            Assert.Equal(11, lines.Count(l => l.Contains(": error: ")));
+            Assert.True(lines.All(l => l.Contains(": error: ")), all);
         }
         finally
         {
@@ -211,6 +256,7 @@ public sealed class ContentCheckerTests
             var checker = new ContentChecker(dir).Run();
             var lines = checker.Problems.Select(p => p.ToString())
                 .Where(l => l.StartsWith("HangmanDictionaries", StringComparison.Ordinal) || l.StartsWith("WordSearchDictionaries", StringComparison.Ordinal) || l.StartsWith("Sayings", StringComparison.Ordinal))
+                .Where(l => !l.Contains(" is offered in ") && !l.Contains("content is missing"))
                 .ToList();
             string[] expected =
             [

@@ -46,13 +46,68 @@ public sealed class ContentChecker
 
     public ContentChecker Run()
     {
+        CheckCatalogueFiles();
         CheckTextTable();
         foreach (var file in Files_(QuestionsFolder)) CheckQuestions(file);
         foreach (var file in Files_(SayingsFolder)) CheckSayings(file);
         foreach (var file in Files_(HangmanFolder, "*.txt")) CheckHangmanDictionary(file);
         foreach (var file in Files_(WordSearchFolder, "*.txt")) CheckWordSearchDictionary(file);
         CheckFontCoverage();
+        CheckQuestionsAcrossFiles();
         return this;
+    }
+
+    /// <summary>Every file a game of the catalogue will ask for must be there and be a readable file.</summary>
+    private void CheckCatalogueFiles()
+    {
+        var folders = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var game in GameCatalogue.All)
+        {
+            string folder = Path.Combine(root, game.ContentFolder);
+            if (folders.Add(game.ContentFolder) && !Directory.Exists(folder))
+                Error(game.ContentFolder, 0, File.Exists(folder) ? $"is a file, not the folder of {game.Game}'s content" : $"the folder of {game.Game}'s content is missing");
+            string ext = game.Content is GameContent.Questions or GameContent.Sayings ? ".csv" : ".txt";
+            foreach (var language in game.Languages)
+            {
+                string rel = game.ContentFile(language) + ext;
+                string path = Path.Combine(root, rel);
+                if (Directory.Exists(path)) Error(rel, 0, $"is a directory, not {game.Game}'s content for {language}");
+                else if (!File.Exists(path)) Error(rel, 0, $"{game.Game} is offered in {language} but this file is missing");
+            }
+        }
+    }
+
+    /// <summary>Question texts by language, for the same question in two games of one language.</summary>
+    private readonly Dictionary<(string Language, string Text), (string File, int Line)> questionTexts = new();
+    private readonly List<(string Language, string Text, string File, int Line)> askedTexts = new();
+
+    private void NoteQuestionText(string rel, int line, string text)
+    {
+        string language = Path.GetFileNameWithoutExtension(rel);
+        askedTexts.Add((language, text.Trim().ToLowerInvariant(), rel, line));
+    }
+
+    private void CheckQuestionsAcrossFiles()
+    {
+        foreach (var (language, text, file, line) in askedTexts)
+        {
+            if (text.Length == 0) continue;
+            if (questionTexts.TryGetValue((language, text), out var first))
+            {
+                if (first.File != file) Warn(file, line, $"the same text as {first.File}:{first.Line}: a learner meets it in two games");
+            }
+            else questionTexts[(language, text)] = (file, line);
+        }
+    }
+
+    /// <summary>An antonym whose key is the only answer holding the prompt gives itself away (un-, in-, dis- + the prompt).</summary>
+    private void CheckAntonymGiveAway(string rel, int line, string prompt, IReadOnlyList<string> answers)
+    {
+        string p = prompt.Trim();
+        if (p.Length < 3 || answers.Count < 2) return;
+        bool Holds(string a) => a.Contains(p, StringComparison.OrdinalIgnoreCase) && !string.Equals(a.Trim(), p, StringComparison.OrdinalIgnoreCase);
+        if (Holds(answers[0]) && !answers.Skip(1).Any(Holds))
+            Warn(rel, line, $"'{prompt}': the answer '{answers[0]}' is the only one that contains the prompt, so its form gives it away");
     }
 
     private IEnumerable<string> Files_(string folder, string pattern = "*.csv")
@@ -189,6 +244,8 @@ public sealed class ContentChecker
             string key = question.Trim().ToLowerInvariant();
             if (seen.TryGetValue(key, out int first)) Error(rel, n, $"'{question}' is the same question as line {first}");
             else seen[key] = n;
+            NoteQuestionText(rel, n, question);
+            if (rel.StartsWith(QuestionsFolder + "/Antonyms/", StringComparison.Ordinal)) CheckAntonymGiveAway(rel, n, question, answers);
         }
         if (questions == 0) Error(rel, 0, "the file holds no question");
     }
@@ -217,6 +274,7 @@ public sealed class ContentChecker
             string key = entries[0][0].Trim().ToLowerInvariant();
             if (seen.TryGetValue(key, out int first)) Error(rel, i + 1, $"'{entries[0][0]}' is the same saying as line {first}");
             else seen[key] = i + 1;
+            NoteQuestionText(rel, i + 1, entries[0][0]);
         }
         if (sayings == 0) Error(rel, 0, "the file holds no saying");
     }
