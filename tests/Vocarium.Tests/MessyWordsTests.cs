@@ -180,6 +180,32 @@ public sealed class MessyWordsTests
     }
 
     [Fact]
+    public void A_filled_slot_draws_over_its_neighbours_while_it_pops_and_in_its_place_a_second_later()
+    {
+        using var app = new TestApp();
+        var m = Enter(app, "HOUSE");
+        TapLetters(app, m, "H");
+        var first = m.placedLetters_[0];
+        Assert.Equal(MW_PlacedLetterButton.RaisedOrder, first.buttonCanvas!.SortOrder);
+        Assert.True(DrawnAfter(app, first, m.placedLetters_[1]), "a popping slot is drawn under its neighbour");
+        app.Host.Wait(MW_PlacedLetterButton.RaisedSeconds + Frame);
+        Assert.Equal(MW_PlacedLetterButton.RestingOrder, first.buttonCanvas.SortOrder);
+        Assert.False(DrawnAfter(app, first, m.placedLetters_[1]), "a slot at rest is drawn out of its place");
+    }
+
+    /// <summary>Whether the filled look of one slot comes after the face of another in the frame's draw list.</summary>
+    private static bool DrawnAfter(TestApp app, MW_PlacedLetterButton filled, MW_PlacedLetterButton other)
+    {
+        var commands = app.Tree.DrawList.Commands.ToArray();
+        var look = filled.placedObject!.Rect.WorldRect;
+        var face = other.Node.Find("Face")!.Rect.WorldRect;
+        int a = Array.FindIndex(commands, c => c.Kind == DrawKind.Sprite && c.Rect == look);
+        int b = Array.FindIndex(commands, c => c.Kind == DrawKind.Rect && c.Rect == face);
+        Assert.True(a >= 0 && b >= 0, "the slots are not drawn");
+        return a > b;
+    }
+
+    [Fact]
     public void Erase_with_nothing_placed_is_silent_and_with_letters_gives_them_all_back_with_one_fail_sound()
     {
         using var app = new TestApp();
@@ -358,7 +384,7 @@ public sealed class MessyWordsTests
         app.Host.PressKey(Key.Backspace);
         Assert.Equal("H_US_", Placed(m));
 
-        // The word solved, the rest of what is typed reaches neither it nor the next word.
+        // The word solved, what is typed reaches neither it nor the next word before that is in.
         app.Host.Type("OEqq");
         Assert.Equal(1, m.points_);
         app.Host.Type("q");

@@ -141,7 +141,8 @@ public static class MessyWordsScene
         var group = n.AddComponent(new CanvasGroup());
         var face = Ui.Child(n, "Face");
         face.Rect.Stretch();
-        var image = face.AddComponent(new Image { Sprite = tile, Color = TileColor, CornerRadius = Theme.ButtonRadius, Shadow = true, ShadowBlur = 8, ShadowOffset = new(0, 3) });
+        // The picture's lip gives the tile its depth; a shadow would show through a used, faint tile.
+        var image = face.AddComponent(new Image { Sprite = tile, Color = TileColor });
         var text = Letter(face);
         var anim = n.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Return", 0.3f)
             .Track("Face", Props.Scale, new Curve(new Keyframe(0, 0.75f), new Keyframe(0.18f, 1.08f), new Keyframe(0.3f, 1)))));

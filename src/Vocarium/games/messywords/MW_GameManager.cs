@@ -302,11 +302,7 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
         if (input.WasPressed(Key.Backspace)) GiveBackLastLetter();
         if (!input.HasTypedText) return;
         foreach (char c in input.TypedText)
-        {
-            // The last letter may have solved the word: what follows it is not typed into the next one.
-            if (phase_ != GamePhase.Playing) break;
             if (TileFor(c) is { } tile) tile.OnClick(true);
-        }
     }
 
     /// <summary>
