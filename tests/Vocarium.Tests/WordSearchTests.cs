@@ -599,6 +599,22 @@ public sealed class WordSearchTests
         }
     }
 
+    [Fact]
+    public void The_script_drag_command_selects_along_the_board()
+    {
+        using var app = new TestApp();
+        var m = Playing(app);
+        Puzzle(app, m, Fruit, "APPLE", "GRAPE");
+        var (from, to) = (Centre(m, Grape.Last), Centre(m, Grape.First));
+        var output = new StringWriter();
+        var runner = new ScriptRunner(app.Host, output);
+
+        Assert.Equal(0, runner.Run([FormattableString.Invariant($"drag {from.X} {from.Y} {to.X} {to.Y}")]));
+        Assert.True(m.Entries[1].Found);
+        Assert.Equal(1, runner.Run(["drag 10 20 30"]));
+        Assert.Contains("drag needs four numbers", output.ToString(), StringComparison.Ordinal);
+    }
+
     // ---- The keyboard ----
 
     [Fact]

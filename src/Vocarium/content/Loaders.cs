@@ -31,11 +31,20 @@ public static class ThreadSafeRandom
 {
     [ThreadStatic] private static Random? Local;
 
-    public static Random ThisThreadsRandom =>
-        Local ??= new Random(unchecked(Environment.TickCount * 31 + Environment.CurrentManagedThreadId));
+    private static int? runSeed;
 
-    /// <summary>A seeded run: this thread's generator follows the seed from now on.</summary>
-    public static void Seed(int seed) => Local = new Random(seed);
+    public static Random ThisThreadsRandom =>
+        Local ??= runSeed is { } seed ? new Random(seed) : new Random(unchecked(Environment.TickCount * 31 + Environment.CurrentManagedThreadId));
+
+    /// <summary>
+    /// A seeded run: this thread's generator follows the seed from now on, and so does that of
+    /// any thread that first shuffles later (the window's thread, when a worker built the app).
+    /// </summary>
+    public static void Seed(int seed)
+    {
+        runSeed = seed;
+        Local = new Random(seed);
+    }
 }
 
 public static class MyExtensions

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vocarium.Engine;
 
 namespace Vocarium;
@@ -52,8 +51,7 @@ public static class WordSearchScene
 
         manager.endObjectLose = kit.EndWindow(manager, EndOptions(manager, "endObjectLose", false, res));
         kit.Root.AddComponent(new WS_DictionaryLoader());
-        var nodes = kit.Finish(manager, new WS_FadeFunctions(), EndOptions(manager, "endObjectWin", true, res));
-        return nodes;
+        return kit.Finish(manager, new WS_FadeFunctions(), EndOptions(manager, "endObjectWin", true, res));
     }
 
     // ---- The board ----
@@ -264,17 +262,21 @@ public static class WordSearchScene
         var handImage = hand.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/HandUp"), PreserveAspect = true, RaycastTarget = false });
 
         float x0 = X(1), x1 = X(5), w0 = cell * 0.84f, w1 = w0 + (x1 - x0);
+        // One clip per moving part, all of one length: they start together whenever the tutorial
+        // opens, so they stay in step.
+        const float length = 3.6f;
         PropertySetter width = (n, v) => n.Rect.SizeDelta = n.Rect.SizeDelta with { X = v };
-        var clip = new AnimationClip("Demo", 3.6f) { Loop = true }
-            .Track("Hand", Props.AnchoredX, new Curve(new Keyframe(0, x0), new Keyframe(0.6f, x0), new Keyframe(2.1f, x1), new Keyframe(2.9f, x1), new Keyframe(3.6f, x0)))
-            .Track("Hand", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.45f, 1), new Keyframe(0.6f, 0.92f), new Keyframe(2.1f, 0.92f), new Keyframe(2.25f, 1)))
-            .Track("Line", width, new Curve(new Keyframe(0, w0), new Keyframe(0.6f, w0), new Keyframe(2.1f, w1), new Keyframe(3.6f, w1)))
-            .Track("Line", Props.GraphicAlpha, new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 0), new Keyframe(0.6f, 1), new Keyframe(2.9f, 1), new Keyframe(3.3f, 0)))
-            .Track("Tick", Props.Scale, new Curve(new Keyframe(0, 0), new Keyframe(2.1f, 0), new Keyframe(2.3f, 1.15f), new Keyframe(2.45f, 1), new Keyframe(2.9f, 1), new Keyframe(3.2f, 0)))
+        hand.AddComponent(new Engine.Animation().Add(new AnimationClip("Demo", length) { Loop = true }
+            .Track("", Props.AnchoredX, new Curve(new Keyframe(0, x0), new Keyframe(0.6f, x0), new Keyframe(2.1f, x1), new Keyframe(2.9f, x1), new Keyframe(length, x0)))
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.45f, 1), new Keyframe(0.6f, 0.92f), new Keyframe(2.1f, 0.92f), new Keyframe(2.25f, 1)))
             .Event(0.6f, nameof(WS_TutorialScript.HandFingerDown))
-            .Event(2.2f, nameof(WS_TutorialScript.HandFingerUp));
-        demo.AddComponent(new Engine.Animation().Add(clip));
-        demo.AddComponent(new WS_TutorialScript
+            .Event(2.2f, nameof(WS_TutorialScript.HandFingerUp))));
+        line.AddComponent(new Engine.Animation().Add(new AnimationClip("Demo", length) { Loop = true }
+            .Track("", width, new Curve(new Keyframe(0, w0), new Keyframe(0.6f, w0), new Keyframe(2.1f, w1), new Keyframe(length, w1)))
+            .Track("", Props.GraphicAlpha, new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 0), new Keyframe(0.6f, 1), new Keyframe(2.9f, 1), new Keyframe(3.3f, 0)))));
+        tickBadge.AddComponent(new Engine.Animation().Add(new AnimationClip("Demo", length) { Loop = true }
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 0), new Keyframe(2.1f, 0), new Keyframe(2.3f, 1.15f), new Keyframe(2.45f, 1), new Keyframe(2.9f, 1), new Keyframe(3.2f, 0)))));
+        hand.AddComponent(new WS_TutorialScript
         {
             Hand = handImage,
             HandUpSprite = res.LoadSprite("Pictures/HandUp"),

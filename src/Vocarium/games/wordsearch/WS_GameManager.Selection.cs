@@ -238,7 +238,8 @@ public sealed partial class WS_GameManager
             if (dragging) Drag(cursorRow_, cursorCol_);
         }
         if (!confirm) return;
-        if (!dragging) PressLetter(cursorRow_, cursorCol_);
+        if (dragging) Release(false);
+        else PressLetter(cursorRow_, cursorCol_);
     }
 
     /// <summary>A press with the pointer: the highlight goes and the keyboard goes on from that tile.</summary>
