@@ -49,7 +49,7 @@ public static class SayingsScene
         Ui.Label(hint, "", Theme.Body, Theme.Muted).Localised("sayings_hint");
         var sayingArea = Ui.Child(card, "sayingArea");
         sayingArea.Rect.Place(0.5f, 0, 0, 20, AreaWidth, SayingAreaHeight, 0.5f, 0);
-        sayingArea.AddComponent(new ColumnLayout { Spacing = new(0, PlacedRowGap), CenterMain = false });
+        sayingArea.AddComponent(new ColumnLayout { Spacing = new(0, PlacedRowGap) });
 
         // The word buttons and the typing sign, faded together when the saying is over.
         var words = Ui.Child(content, "WordPanel");

@@ -565,19 +565,28 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         else if (wordsOrder_.Count > 0) ClickOnPlacedWord(wordsOrder_.Count - 1);
     }
 
+    /// <summary>
+    /// The unplaced button the typed text names, or -1. Of equal words (No and no) the one written as
+    /// the saying writes its next word is taken, so a right order also reads right.
+    /// </summary>
     private int MatchTyped()
     {
         string typed = Folded(typed_.ToString());
-        int prefix = -1;
+        string? next = wordsOrder_.Count < words_.Length ? words_[wordsOrder_.Count] : null;
+        int equal = -1, prefix = -1;
         for (int i = 0; i < wordButtons_.Count; i++)
         {
             var b = wordButtons_[i];
             if (b.IsPlaced) continue;
             string word = Folded(b.originalWord);
-            if (word == typed) return i;
-            if (prefix < 0 && word.StartsWith(typed, StringComparison.Ordinal)) prefix = i;
+            if (word == typed)
+            {
+                if (b.originalWord == next) return i;
+                if (equal < 0) equal = i;
+            }
+            else if (prefix < 0 && word.StartsWith(typed, StringComparison.Ordinal)) prefix = i;
         }
-        return prefix;
+        return equal >= 0 ? equal : prefix;
     }
 
     private static string Folded(string s) => Diacritics.Remove(s).ToLowerInvariant();
