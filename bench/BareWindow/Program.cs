@@ -1,17 +1,39 @@
-// The floor for the game's start-up time: the same library opening the same window with the
-// same flags and presenting one cleared frame, with nothing loaded. Prints one line and exits.
+// The floor for the game's costs: the same library opening the same window with the same flags.
+// Without arguments it presents one cleared frame, prints the time to it and exits (start-up);
+// with --run SECONDS it goes on clearing the window at 60 frames a second for that long (CPU and
+// memory at a steady frame rate).
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 
+double run = 0;
+if (args.Length == 2 && args[0] == "--run" && !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out run))
+{
+    Console.Error.WriteLine("usage: BareWindow [--run SECONDS]");
+    return 2;
+}
+
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "BareWindow");
+var paper = new Color(245, 243, 238, 255);
 Raylib.BeginDrawing();
-Raylib.ClearBackground(new Color(245, 243, 238, 255));
+Raylib.ClearBackground(paper);
 Raylib.EndDrawing();
 
 // Measured from the moment the operating system started the process, as the game's own figure is.
 double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-ms {ms:0}"));
+if (run > 0)
+{
+    Raylib.SetTargetFPS(60);
+    var watch = Stopwatch.StartNew();
+    while (!Raylib.WindowShouldClose() && watch.Elapsed.TotalSeconds < run)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(paper);
+        Raylib.EndDrawing();
+    }
+}
 Raylib.CloseWindow();
+return 0;

@@ -60,7 +60,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Reads and rasterises the font; safe on any thread.</summary>
     public static GlyphAtlas Rasterise(string fontPath)
     {
-        byte[] data = File.ReadAllBytes(fontPath);
+        byte[] data = TrueTypeMetrics.ReadFile(fontPath);
         var metrics = new TrueTypeMetrics(data);
         int[] codepoints = GlyphSet.All().Where(c => c != ' ' && metrics.HasGlyph(c)).ToArray();
         var table = new Glyph[GlyphSet.Count];

@@ -102,6 +102,29 @@ internal sealed unsafe class Painter : IDisposable
     }
 
     public void Rect(in DrawCommand c) => Shape(c, ModeFill, 0);
+
+    /// <summary>
+    /// A plain rectangle over the whole design surface (a window's veil, a fade, a scene's
+    /// backdrop) is drawn over the whole window, bars included, so a dimmed screen has no bright
+    /// edges in a window of another shape. Returns whether it was such a rectangle.
+    /// </summary>
+    public bool Bleed(in DrawCommand c, PixelRect surfaceClip, int windowWidth, int windowHeight)
+    {
+        var r = c.Rect;
+        var design = box.Design;
+        if (c.Rotation != 0 || c.Fill < 1f || c.Color.A == 0 || r.X > 0.5f || r.Y > 0.5f || r.Right < design.X - 0.5f || r.Bottom < design.Y - 0.5f)
+            return false;
+        if (box.OffsetX < 0.5f && box.OffsetY < 0.5f) return false;
+        var whole = c;
+        var from = box.ToDesign(Vector2.Zero);
+        var to = box.ToDesign(new Vector2(windowWidth, windowHeight));
+        whole.Rect = new Engine.Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y);
+        whole.Radius = 0;
+        RL.BeginScissorMode(0, 0, windowWidth, windowHeight);
+        Shape(whole, ModeFill, 0);
+        RL.BeginScissorMode(surfaceClip.X, surfaceClip.Y, surfaceClip.Width, surfaceClip.Height);
+        return true;
+    }
     public void Outline(in DrawCommand c) => Shape(c, ModeOutline, MathF.Max(0, c.Thickness));
     public void Shadow(in DrawCommand c) => Shape(c, ModeShadow, MathF.Max(0, c.Thickness));
 

@@ -8,7 +8,7 @@ namespace Vocarium.Raylib;
 
 /// <summary>
 /// The desktop window. The app's fixed design surface is scaled uniformly to the window and
-/// centred, with bars in a darker tone of the background on the sides left over. The pointer is
+/// centred, with bars in the scene's background on the sides left over. The pointer is
 /// reported in design units. F11 is handled here: <see cref="Poll"/> toggles borderless fullscreen
 /// and still reports the key.
 /// </summary>
@@ -35,6 +35,18 @@ public sealed class RaylibWindow : IWindow
     // Whether a frame has been shown yet; only the first one is traced.
     private bool rendered;
     private bool disposed;
+    private PointerShape cursor;
+    // Whether the library has read the devices since Poll last looked at them (ending a drawn
+    // frame does); reading them twice between two reads of the library would report a press twice.
+    private bool fresh = true;
+    // What WaitForInput read, for the next Poll.
+    private readonly InputState waited = new();
+    private bool hasWaited;
+    private Vector2 reportedPointer = new(float.NaN, float.NaN);
+    // What the window showed when it last drew: any change of these wants the frame drawn again.
+    private int drawnWidth, drawnHeight;
+    private bool damaged = true, wasFocused, wasMinimised, wasHovered;
+    private readonly System.Diagnostics.Stopwatch sinceDrawn = new();
     private readonly Vector2 surface;
 
     /// <summary>
@@ -89,6 +101,9 @@ public sealed class RaylibWindow : IWindow
     /// <summary>The current fit of the design surface in the window, in render pixels.</summary>
     public Letterbox Fit => Letterbox.For(RL.GetRenderWidth(), RL.GetRenderHeight(), surface);
 
+    /// <summary>Gives the window another size in pixels (a window of another shape, for a look at its bars).</summary>
+    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(320, width), Math.Max(180, height));
+
     public void ToggleFullscreen()
     {
         // Borderless rather than exclusive: switching is instant and leaves the desktop's mode alone.
@@ -101,7 +116,28 @@ public sealed class RaylibWindow : IWindow
     /// </summary>
     public void Poll(InputState state)
     {
+        // The shape the last frame asked for: a hand over what a press would press.
+        if (state.Cursor != cursor) RL.SetMouseCursor((cursor = state.Cursor) == PointerShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
         state.BeginFrame();
+        if (hasWaited)
+        {
+            // Read while waiting, and not read by the library again since.
+            Copy(waited, state);
+            hasWaited = false;
+        }
+        else
+        {
+            if (!fresh) RL.PollInputEvents();
+            fresh = false;
+            Read(state);
+            Watch();
+        }
+        reportedPointer = state.PointerPosition;
+    }
+
+    /// <summary>What the devices did as the library last read them.</summary>
+    private void Read(InputState state)
+    {
         var fit = Fit;
         Vector2 p = RL.GetTouchPointCount() > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition();
         // Mouse positions are in screen coordinates; the surface is fitted in render pixels.
@@ -115,8 +151,9 @@ public sealed class RaylibWindow : IWindow
 
         // The library's queue of presses, not its per-frame key states: a key pressed and released
         // within one frame (a quick tap, or a synthetic key) would be missed by the states.
+        bool shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (TryKey((KeyboardKey)k, out var key)) state.PressKey(key);
+            if (TryKey((KeyboardKey)k, out var key)) state.PressKey(key == Key.Tab && shift ? Key.BackTab : key);
         // Held keys that edit or move repeat, as in any text field.
         foreach (var (from, to) in Repeating)
             if (RL.IsKeyPressedRepeat(from)) state.PressKey(to);
@@ -130,12 +167,70 @@ public sealed class RaylibWindow : IWindow
         }
     }
 
-    /// <summary>Keep each drawn frame for <see cref="Screenshot"/> (automation); off for plain play.</summary>
-    public bool KeepFrames { get; set; } = true;
+    /// <summary>How often the devices are read while the screen rests: the delay input may have.</summary>
+    private const double RestPoll = 1.0 / 125;
+    /// <summary>A resting screen is drawn again this often all the same, in case something covered the window.</summary>
+    private const double Refresh = 2.0;
+
+    public bool NeedsRedraw =>
+        damaged || RL.GetRenderWidth() != drawnWidth || RL.GetRenderHeight() != drawnHeight || sinceDrawn.Elapsed.TotalSeconds >= Refresh;
+
+    /// <summary>
+    /// Reads the devices every few milliseconds until input comes (a key, a character, a press or
+    /// release, the wheel, the pointer moving), the window needs drawing, the user closes it,
+    /// <paramref name="wake"/> says so or the time is up, sleeping in between: the library's own
+    /// wait for events has no time-out.
+    /// </summary>
+    public void WaitForInput(double seconds, Func<bool>? wake)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (true)
+        {
+            if (!fresh) RL.PollInputEvents();
+            fresh = false;
+            waited.BeginFrame();
+            Read(waited);
+            hasWaited = true;
+            Watch();
+            if (waited.PointerPressed || waited.PointerReleased || waited.Wheel != 0 || waited.KeysPressed.Count > 0
+                || waited.HasTypedText || waited.PointerPosition != reportedPointer || NeedsRedraw || RL.WindowShouldClose()
+                || (wake?.Invoke() ?? false))
+                return;
+            double left = seconds - System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, RestPoll)));
+        }
+    }
+
+    /// <summary>
+    /// Notes what may have spoilt the window's contents without a change of size: focus coming or
+    /// going, a minimised window coming back, the pointer coming in (often after moving what covered it).
+    /// </summary>
+    private void Watch()
+    {
+        bool focused = RL.IsWindowFocused(), minimised = RL.IsWindowMinimized(), hovered = RL.IsCursorOnScreen();
+        if (focused != wasFocused || minimised != wasMinimised || (hovered && !wasHovered)) damaged = true;
+        (wasFocused, wasMinimised, wasHovered) = (focused, minimised, hovered);
+    }
+
+    private static void Copy(InputState from, InputState to)
+    {
+        to.PointerPosition = from.PointerPosition;
+        to.PointerPressed = from.PointerPressed;
+        to.PointerReleased = from.PointerReleased;
+        to.PointerHeld = from.PointerHeld;
+        to.Wheel = from.Wheel;
+        foreach (var k in from.KeysPressed) to.PressKey(k);
+        if (from.HasTypedText) to.Type(from.TypedText);
+    }
 
     public void Render(DrawList list, EColor clearColor)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        // Every way out ends the library's frame, which reads the devices again.
+        fresh = true;
+        (drawnWidth, drawnHeight, damaged) = (w, h, false);
+        sinceDrawn.Restart();
         if (w <= 0 || h <= 0)
         {
             // Minimised: keep the events flowing, draw nothing.
@@ -147,40 +242,109 @@ public sealed class RaylibWindow : IWindow
         painter.Prepare(list);
         if (!rendered) StartupTrace.Mark("first frame's pictures uploaded");
 
-        // When screenshots may be asked for, the frame is drawn into a texture and then copied to
-        // the window, so a screenshot reads back exactly what was last shown; otherwise it goes
-        // straight to the window, one full-screen copy cheaper.
-        bool keep = KeepFrames;
-        if (keep)
-        {
-            EnsureFrame(w, h);
-            RL.BeginTextureMode(frame);
-        }
-        else RL.BeginDrawing();
-        var view = fit.Viewport;
-        if (view.X <= 0.5f && view.Y <= 0.5f && view.Width >= w - 1 && view.Height >= h - 1)
-        {
-            // No bars: one clear in the surface's colour is the whole background.
-            RL.ClearBackground(Painter.ToRaylib(Premultiplied(clearColor)));
-        }
-        else
-        {
-            RL.ClearBackground(Painter.ToRaylib(Bars(clearColor)));
-            RL.DrawRectangleRec(new Rectangle(view.X, view.Y, view.Width, view.Height), Painter.ToRaylib(Premultiplied(clearColor)));
-        }
-
+        // The frame is drawn into a texture the window keeps: what changed is drawn again over it
+        // and the whole is copied to the window, so a frame that moves a little costs a little,
+        // and a screenshot reads back exactly what was last shown.
+        bool kept = EnsureFrame(w, h);
         // Nothing may spill onto the bars: the surface itself is the outermost clip.
         var outer = fit.ToPixels(new Rect(0, 0, surface.X, surface.Y));
-        clips[0] = outer;
+        if (!kept || clearColor != shownClear) damage.Invalidate();
+        shownClear = clearColor;
+        bool partial = damage.Find(list, fit, outer);
+        RL.BeginTextureMode(frame);
+        if (!partial) Draw(list, fit, outer, w, h, clearColor, whole: true);
+        else foreach (var area in damage.Areas) Draw(list, fit, area, w, h, clearColor, whole: false);
+        RL.EndTextureMode();
+        if (partial && CheckDamage) Check(list, fit, outer, w, h, clearColor);
+        if (!rendered) StartupTrace.Mark("first frame drawn");
+
+        RL.BeginDrawing();
+        // Framebuffer to framebuffer, in the same orientation: a plain copy of the pixels.
+        Rlgl.BindFramebuffer(ReadFramebuffer, frame.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        RL.EndDrawing();
+        framed = true;
+        rendered = true;
+    }
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    // The binding's own declaration has lost the parameters; the library takes these (corners, not sizes).
+    [System.Runtime.InteropServices.DllImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private readonly Damage damage = new();
+    private EColor shownClear;
+
+    /// <summary>
+    /// With VOCARIUM_CHECK_DAMAGE=1 (tests), every frame drawn in part is drawn again whole into a
+    /// spare texture and the two are compared; a difference is logged as an error, and the number
+    /// of frames checked is logged when the window closes. Slow: for tests only.
+    /// </summary>
+    private static readonly bool CheckDamage = Environment.GetEnvironmentVariable("VOCARIUM_CHECK_DAMAGE") == "1";
+    private RenderTexture2D spare;
+    private int checkedFrames, differingFrames;
+
+    private unsafe void Check(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
+    {
+        if (spare.Id == 0 || spare.Texture.Width != w || spare.Texture.Height != h)
+        {
+            if (spare.Id != 0) RL.UnloadRenderTexture(spare);
+            spare = RL.LoadRenderTexture(w, h);
+        }
+        RL.BeginTextureMode(spare);
+        Draw(list, fit, outer, w, h, clearColor, whole: true);
+        RL.EndTextureMode();
+        var a = RL.LoadImageFromTexture(frame.Texture);
+        var b = RL.LoadImageFromTexture(spare.Texture);
+        var pa = (byte*)a.Data;
+        var pb = (byte*)b.Data;
+        int differing = 0, first = -1;
+        for (int i = 0; i < w * h; i++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                if (Math.Abs(pa[i * 4 + k] - pb[i * 4 + k]) <= 2) continue;
+                if (first < 0) first = i;
+                differing++;
+                break;
+            }
+        }
+        RL.UnloadImage(a);
+        RL.UnloadImage(b);
+        checkedFrames++;
+        if (differing == 0) return;
+        differingFrames++;
+        // The textures read bottom up.
+        log.Error($"window: a frame drawn in part differs from the whole frame in {differing} pixels, the first at ({first % w}, {h - 1 - first / w})");
+    }
+
+    /// <summary>
+    /// Draws the list into the kept frame within one area of it: the area is cleared to the
+    /// background and every command that may touch it is drawn, clipped to it, so the area comes
+    /// out exactly as a whole frame would show it.
+    /// </summary>
+    private void Draw(DrawList list, Letterbox fit, PixelRect area, int w, int h, EColor clearColor, bool whole)
+    {
+        if (area.Width <= 0 || area.Height <= 0) return;
+        clips[0] = area;
         clipDepth = 1;
-        RL.BeginScissorMode(outer.X, outer.Y, outer.Width, outer.Height);
+        // A cleared area is the scissor's; a whole frame's bars are the scene's own background, so
+        // a window of another shape shows more of it.
+        if (whole) RL.ClearBackground(Painter.ToRaylib(Premultiplied(clearColor)));
+        RL.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        if (!whole) RL.ClearBackground(Painter.ToRaylib(Premultiplied(clearColor)));
         painter.Begin(fit);
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
+            if (!whole && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Damage.Touches(in c, fit, area)) continue;
             switch (c.Kind)
             {
-                case DrawKind.Rect: painter.Rect(c); break;
+                // Only a whole frame bleeds a full-surface rectangle onto the bars: an area lies on the surface.
+                case DrawKind.Rect: if (!whole || clipDepth > 1 || !painter.Bleed(c, clips[0], w, h)) painter.Rect(c); break;
                 case DrawKind.Outline: painter.Outline(c); break;
                 case DrawKind.Shadow: painter.Shadow(c); break;
                 case DrawKind.Sprite: painter.Sprite(c); break;
@@ -190,22 +354,7 @@ public sealed class RaylibWindow : IWindow
             }
         }
         painter.End();
-        if (!rendered) StartupTrace.Mark("first frame drawn");
         RL.EndScissorMode();
-        if (!keep)
-        {
-            RL.EndDrawing();
-            rendered = true;
-            return;
-        }
-        RL.EndTextureMode();
-
-        RL.BeginDrawing();
-        // Render textures are stored bottom up, hence the negative source height.
-        RL.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-        RL.EndDrawing();
-        framed = true;
-        rendered = true;
     }
 
     private void PushClip(PixelRect r)
@@ -227,18 +376,33 @@ public sealed class RaylibWindow : IWindow
         RL.BeginScissorMode(top.X, top.Y, top.Width, top.Height);
     }
 
-    private void EnsureFrame(int w, int h)
+    /// <summary>Makes the kept frame the window's size; false when it is new (holding nothing yet).</summary>
+    private unsafe bool EnsureFrame(int w, int h)
     {
-        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h) return;
-        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
-        frame = RL.LoadRenderTexture(w, h);
+        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h) return true;
+        UnloadFrame();
+        // Colour only: the drawing uses no depth, and a depth buffer would be another frame's worth of memory.
+        frame.Id = Rlgl.LoadFramebuffer();
+        frame.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(frame.Id, frame.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(frame.Id)) log.Error($"window: the {w}x{h} frame buffer is incomplete");
         framed = false;
+        return false;
     }
 
-    private static EColor Bars(EColor c)
+    private void UnloadFrame()
     {
-        static byte D(byte v) => (byte)(v * 0.82f);
-        return new EColor(D(c.R), D(c.G), D(c.B), 255);
+        if (frame.Id == 0) return;
+        Rlgl.UnloadTexture(frame.Texture.Id);
+        Rlgl.UnloadFramebuffer(frame.Id);
+        frame = default;
     }
 
     private static EColor Premultiplied(EColor c)
@@ -272,8 +436,9 @@ public sealed class RaylibWindow : IWindow
         if (disposed) return;
         disposed = true;
         painter.Dispose();
-        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
-        frame = default;
+        UnloadFrame();
+        if (spare.Id != 0) RL.UnloadRenderTexture(spare);
+        if (CheckDamage) log.Info($"window: {checkedFrames} frames drawn in part checked against whole ones, {differingFrames} differed");
         RL.CloseWindow();
     }
 
@@ -292,6 +457,8 @@ public sealed class RaylibWindow : IWindow
             KeyboardKey.Down => Key.Down,
             KeyboardKey.Tab => Key.Tab,
             >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (k - KeyboardKey.A),
+            >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (k - KeyboardKey.Zero),
+            >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.Digit0 + (k - KeyboardKey.Kp0),
             _ => Key.None,
         };
         return key != Key.None;

@@ -79,7 +79,7 @@ public sealed class ConsentTests
         var link = notice.LinkAreas[^1];
         var drawn = app.Tree.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToArray();
         Assert.Equal("politica di utilizzo dei dati.", string.Join(" ", notice.LinkAreas.Select(a => drawn.Single(c => c.Rect == a.Rect).Text!.Trim())));
-        Assert.All(notice.LinkAreas, a => Assert.Equal(Color.Hex("#3A86FF"), drawn.Single(c => c.Rect == a.Rect).Color));
+        Assert.All(notice.LinkAreas, a => Assert.Equal(Color.Hex("#2D6FE0"), drawn.Single(c => c.Rect == a.Rect).Color));
         Assert.Contains(drawn, c => c.Text!.StartsWith("Prendiamo", StringComparison.Ordinal) && c.Color == Theme.Ink);
         app.Host.ClickAt(link.Rect.Center);
         Assert.Equal(["https://vocarium.app/privacy"], app.Links.Opened);

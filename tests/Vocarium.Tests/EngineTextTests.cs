@@ -125,9 +125,11 @@ public sealed class EngineTextTests
     }
 
     /// <summary>
-    /// Greedy breaking, on generated texts with the game's own font: the lines hold every word in
-    /// order, each fits unless it is a single character, none starts or ends with a space, and
-    /// the next line's first word would not have fitted on the line before.
+    /// Greedy breaking, then the balance of the last two lines, on generated texts with the game's
+    /// own font: the lines hold every word in order, each fits unless it is a single character,
+    /// none starts or ends with a space; every line but the last two is greedy (the next line's
+    /// first word would not have fitted on it); and the last line is a single word only when
+    /// bringing the word before it down would not fit or would not narrow the two lines.
     /// </summary>
     [Fact]
     public void Lines_break_greedily_and_keep_every_word()
@@ -141,6 +143,7 @@ public sealed class EngineTextTests
         var property = FsCheck.Fluent.Prop.ForAll(FsCheck.Fluent.Arb.From(cases), c =>
         {
             var (text, width) = c;
+            float W(int start, int end) => font.Measure(text.AsSpan(start, end - start), 20);
             TextFit.BreakLines(text, 20, width, true, font, lines);
             var shown = lines.Select(l => text.Substring(l.Start, l.Length)).ToList();
             if (string.Concat(shown).Replace(" ", "") != text.Replace(" ", "")) return false;
@@ -152,12 +155,59 @@ public sealed class EngineTextTests
                 int next = lines[i + 1].Start;
                 if (next == 0 || text[next - 1] != ' ') continue; // the rest of a cut word
                 int end = text.IndexOf(' ', next);
-                string joined = text.Substring(lines[i].Start, (end < 0 ? text.Length : end) - lines[i].Start);
-                if (font.Measure(joined, 20) < width - 0.01f) return false;
+                bool greedy = W(lines[i].Start, end < 0 ? text.Length : end) >= width - 0.01f;
+                // The last two lines may have been balanced, which leaves more than a word on the last.
+                bool balanced = i + 2 == lines.Count && shown[^1].Contains(' ');
+                if (!greedy && !balanced) return false;
+            }
+            if (lines.Count >= 2 && !shown[^1].Contains(' ') && lines[^1].Start > 0 && text[lines[^1].Start - 1] == ' ' && shown[^2].Contains(' '))
+            {
+                // The word before the lone one, with the gap after it, brought down.
+                var (prevStart, prevLength) = lines[^2];
+                int wordStart = prevStart + shown[^2].LastIndexOf(' ') + 1;
+                int prevEnd = wordStart;
+                while (prevEnd > prevStart && text[prevEnd - 1] == ' ') prevEnd--;
+                int lastEnd = lines[^1].Start + lines[^1].Length;
+                float moved = W(wordStart, lastEnd), kept = W(prevStart, prevEnd);
+                float before = Math.Max(W(prevStart, prevStart + prevLength), W(lines[^1].Start, lastEnd));
+                if (prevEnd > prevStart && moved <= width - 0.01f && Math.Max(moved, kept) < before - 0.01f) return false;
             }
             return true;
         });
         FsCheck.Check.One(FsCheck.Config.QuickThrowOnFailure.WithMaxTest(1500), property);
+    }
+
+    public static TheoryData<string, float, string> Balanced => new()
+    {
+        // text, box width at size 20 (10 a character), lines
+        // The word before the lone one comes down, and the one before that while the lines narrow.
+        { "quicker than those.", 140, "quicker|than those." },
+        { "practice makes perfect. one more round?", 330, "practice makes perfect.|one more round?" },
+        { "aaaaaaaa bbbbbbbb c", 170, "aaaaaaaa|bbbbbbbb c" },
+        // A last line under a third of the one above it is balanced too.
+        { "aaaa bbbb cccc dddd e f", 200, "aaaa bbbb|cccc dddd e f" },
+        // As wide either way: two words on the last line rather than one.
+        { "gh ij kl", 60, "gh|ij kl" },
+        // No other break fits, or it would widen the lines: the lone word stays.
+        { "one more round?", 100, "one more|round?" },
+        { "supercalifragil is", 150, "supercalifragil|is" },
+        { "cccc dddd eeeeee", 110, "cccc dddd|eeeeee" },
+        // Only the last two lines are broken again; the lines above stay greedy.
+        { "aaaa bbbb cccc dddd e", 100, "aaaa bbbb|cccc|dddd e" },
+        // The rest of a cut word is not a word to balance.
+        { "xxxxxxxxxxxxyy", 100, "xxxxxxxxxx|xxyy" },
+        // Each paragraph on its own.
+        { "abc de f\ngh ij kl", 60, "abc|de f|gh|ij kl" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balanced))]
+    public void The_last_line_is_not_a_lone_word_where_another_break_fits(string text, float width, string expected)
+    {
+        var lines = new List<(int Start, int Length)>();
+        bool fits = TextFit.BreakLines(text, 20, width, true, measurer, lines);
+        Assert.Equal(!text.Contains("xxxx"), fits);
+        Assert.Equal(expected, string.Join('|', lines.Select(l => text.Substring(l.Start, l.Length))));
     }
 
     [Fact]

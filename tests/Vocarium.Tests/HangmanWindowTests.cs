@@ -48,7 +48,7 @@ public sealed class HangmanWindowTests
         // keyboard has given way to the tick or the cross on its disc.
         Assert.True(Distance(wood, WindowTests.PixelAt(ended, 224, 636)) < 30, "no base after the misses");
         var disc = WindowTests.PixelAt(ended, 852 - 60, 542);
-        (int, int, int) green = (0x2B, 0xB6, 0x73), red = (0xE6, 0x39, 0x46);
+        (int, int, int) green = (Theme.Right.R, Theme.Right.G, Theme.Right.B), red = (Theme.Wrong.R, Theme.Wrong.G, Theme.Wrong.B);
         Assert.True(Distance(green, disc) < 90 || Distance(red, disc) < 90, $"no mark over the keyboard: {disc}");
     }
 }

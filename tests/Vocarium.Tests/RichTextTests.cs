@@ -10,7 +10,7 @@ public sealed class RichTextTests
         // markup, plain text, runs as colour/link per run
         { "Hello", "Hello", "-/-" },
         { "One<br>Two<BR/>Three", "One\nTwo\nThree", "-/-" },
-        { "a <color=blue>b <link=https://x.org/p>c</link></color> d", "a b c d", "-/- #3A86FF/- #3A86FF/https://x.org/p -/-" },
+        { "a <color=blue>b <link=https://x.org/p>c</link></color> d", "a b c d", "-/- #2D6FE0/- #2D6FE0/https://x.org/p -/-" },
         { "<color=#112233>x</color><color=nope>y</color>", "x<color=nope>y</color>", "#112233/- -/-" },
         { "1 < 2 and <b>bold</b>", "1 < 2 and <b>bold</b>", "-/-" },
         { "<link=\"https://q.org\">q</link>", "q", "-/https://q.org" },

@@ -104,7 +104,7 @@ public sealed class WindowTests
             quit
             """, "--device-language", "English", "--device-country", "ES");
         Assert.True(status == 0, output);
-        (int, int, int) primary = (0x3A, 0x86, 0xFF), white = (255, 255, 255);
+        (int, int, int) primary = (Theme.Primary.R, Theme.Primary.G, Theme.Primary.B), white = (255, 255, 255);
         var background = (0xF5, 0xF3, 0xEE);
 
         // The consent panel with its blue accept button, the menu darkened around it.

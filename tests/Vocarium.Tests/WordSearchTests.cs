@@ -470,7 +470,7 @@ public sealed class WordSearchTests
     }
 
     [Fact]
-    public void The_tutorial_button_is_ignored_during_the_countdown_and_at_the_end_and_the_back_key_outside_the_tutorial()
+    public void The_tutorial_button_is_ignored_during_the_countdown_and_at_the_end_and_the_back_key_outside_the_tutorial_goes_home()
     {
         using var app = new TestApp();
         var m = Enter(app);
@@ -481,14 +481,15 @@ public sealed class WordSearchTests
         Assert.Equal(WS_InGameStatus.Countdown, m.inGameStatus_);
 
         UntilPlaying(app, m);
-        app.Host.PressKey(Key.Escape);
-        Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
-        Assert.Equal(WS_Layer.Game, m.activeLayer_);
-
         app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.EndAnimation);
         m.PressTutorialButton();
         Assert.False(m.Tutorial.ActiveSelf);
         Assert.Equal(WS_InGameStatus.EndAnimation, m.inGameStatus_);
+
+        // Outside the tutorial the back key is the home button's, as in every game: no tutorial opens.
+        app.Host.PressKey(Key.Escape);
+        Assert.False(m.Tutorial.ActiveSelf);
+        app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public static class Pictures
         yield return ("Pictures/Close.png", () => Glyph(128, [new(Cross(50, 50, 26, 11))]).ToPng());
         yield return ("Pictures/Replay.png", () => Glyph(128, Replay()).ToPng());
         yield return ("Pictures/Tick.png", () => Disc(128, Rgba.Hex("#2BB673"), [new(Check())]).ToPng());
+        yield return ("Pictures/Check.png", () => Glyph(128, [new(Check())]).ToPng());
         yield return ("Pictures/Cross.png", () => Disc(128, Rgba.Hex("#E63946"), [new(Cross(50, 50, 16, 10))]).ToPng());
         yield return ("Pictures/Logo.png", () => Logo(512).ToPng());
         yield return ("Pictures/Facebook.png", () => Disc(128, Rgba.Hex("#1877F2"), [new(LetterF())]).ToPng());
@@ -62,7 +63,7 @@ public static class Pictures
         ("Hangman", "#8338EC", Hangman),
         ("Antonyms", "#FF006E", Antonyms),
         ("Definitions", "#FB5607", Book),
-        ("Synonyms", "#06A77D", Synonyms),
+        ("Synonyms", "#0A9396", Synonyms),
         ("Grammar", "#118AB2", Checklist),
         ("Prepositions", "#E09F00", BoxAndDots),
         ("Sayings", "#6A994E", SpeechBubble),

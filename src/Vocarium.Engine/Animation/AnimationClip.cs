@@ -70,6 +70,8 @@ public sealed class Animation : Component, IAnimated
     public string? DefaultClip { get; set; }
     public bool PlayOnEnable { get; set; } = true;
     public bool IsPlaying => current != null;
+    /// <summary>A clip that is playing keeps its screen awake, even through a stretch where nothing moves: an event may be ahead.</summary>
+    public bool Settled => current == null;
     public string? CurrentClip => current?.Name;
     public float Time => time;
 

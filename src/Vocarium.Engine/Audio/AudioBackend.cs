@@ -52,8 +52,11 @@ public sealed class PendingAudioBackend : IAudioBackend, IDisposable
     private readonly IFrameClock clock;
     private readonly SilentAudioBackend early;
     private IAudioBackend? device;
-    // Each voice handed out, on the backend that plays it.
-    private readonly List<(IAudioBackend Backend, int Voice)> voices = new();
+    // Voice ids: before the device takes over, the silent backend's own; after, the device's own
+    // plus this base, so no id is handed out twice and no table grows with every sound played.
+    private int deviceBase;
+    // The few early voices that carried over to the device, by their early id.
+    private readonly Dictionary<int, int> carried = new();
 
     public PendingAudioBackend(Task<IAudioBackend> opening, IFrameClock clock)
     {
@@ -78,14 +81,14 @@ public sealed class PendingAudioBackend : IAudioBackend, IDisposable
     {
         device = opening.IsCompletedSuccessfully ? opening.Result : early;
         if (device == early) return;
-        for (int id = 0; id < voices.Count; id++)
+        var record = early.Voices;
+        deviceBase = record.Count == 0 ? 0 : record[^1].Id + 1;
+        foreach (var silent in record)
         {
-            var (backend, v) = voices[id];
-            if (backend != early) continue;
-            var silent = early.Voices[v];
-            if (!early.IsPlaying(v) || (!silent.Loop && clock.Time - silent.StartTime > CarryOver)) continue;
-            early.Stop(v);
-            voices[id] = (device, device.Play(silent.Clip, silent.Volume, silent.Loop));
+            if (!early.IsPlaying(silent.Id) || (!silent.Loop && clock.Time - silent.StartTime > CarryOver)) continue;
+            early.Stop(silent.Id);
+            int moved = device.Play(silent.Clip, silent.Volume, silent.Loop);
+            if (moved >= 0) carried[silent.Id] = moved;
         }
     }
 
@@ -94,8 +97,7 @@ public sealed class PendingAudioBackend : IAudioBackend, IDisposable
         var backend = Current;
         int v = backend.Play(clip, volume, loop);
         if (v < 0) return -1;
-        voices.Add((backend, v));
-        return voices.Count - 1;
+        return backend == early ? v : deviceBase + v;
     }
 
     public void Stop(int voice)
@@ -117,8 +119,13 @@ public sealed class PendingAudioBackend : IAudioBackend, IDisposable
         current.Update();
     }
 
-    private (IAudioBackend Backend, int Voice)? Find(int voice) =>
-        voice >= 0 && voice < voices.Count && voices[voice].Voice >= 0 ? voices[voice] : null;
+    private (IAudioBackend Backend, int Voice)? Find(int voice)
+    {
+        if (voice < 0) return null;
+        if (device == null || device == early) return (early, voice);
+        if (voice >= deviceBase) return (device, voice - deviceBase);
+        return carried.TryGetValue(voice, out int moved) ? (device, moved) : (early, voice);
+    }
 
     public void Dispose()
     {

@@ -17,8 +17,20 @@ public interface IFrameClock
 /// <summary>Real time for the window; frame duration is capped so a stall does not jump the game.</summary>
 public sealed class RealClock : IFrameClock
 {
-    private readonly Stopwatch watch = Stopwatch.StartNew();
+    private readonly Func<double> seconds;
     private double? last;
+
+    /// <param name="now">Seconds from any fixed start: the process's stopwatch unless a test gives its own.</param>
+    public RealClock(Func<double>? now = null)
+    {
+        if (now == null)
+        {
+            var watch = Stopwatch.StartNew();
+            now = () => watch.Elapsed.TotalSeconds;
+        }
+        seconds = now;
+    }
+
     public double Time { get; private set; }
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
@@ -29,13 +41,29 @@ public sealed class RealClock : IFrameClock
     /// </summary>
     public void Resync() => last = null;
 
+    private double rested;
+
+    /// <summary>
+    /// The host let the screen rest this long before the next frame (nothing moved, so no frames
+    /// ran): that time passes in full, unlike a stall, so the routines' deadlines fall on time, but
+    /// it is not part of the next frame's <see cref="DeltaTime"/>, so what starts moving then
+    /// starts from its beginning.
+    /// </summary>
+    public void Rested(double seconds)
+    {
+        if (seconds > 0) rested += seconds;
+    }
+
     public void Tick()
     {
-        double now = watch.Elapsed.TotalSeconds;
+        double now = seconds();
         // The first frame has no previous one to measure from.
-        double dt = last is { } previous ? Math.Min(now - previous, 0.1) : 0;
+        double gap = last is { } previous ? now - previous : 0;
+        double rest = Math.Clamp(rested, 0, gap);
+        rested = 0;
+        double dt = Math.Min(gap - rest, 0.1);
         last = now;
-        Time += dt;
+        Time += dt + rest;
         DeltaTime = (float)dt;
         FrameCount++;
     }

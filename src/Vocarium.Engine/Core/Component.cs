@@ -49,6 +49,13 @@ public abstract class Component
     /// component has none, and the tree then stops calling it (cheaper than asking each type).
     /// </summary>
     protected internal virtual void Update() => noUpdate = true;
+    /// <summary>
+    /// Whether <see cref="Update"/> may change what is shown on a frame without input or a due
+    /// routine (a countdown, a spinner); so it may, by default. A component whose Update only
+    /// answers input, a language change or slow bookkeeping says no, so that the screen it is on
+    /// can rest: no frames run until input, a routine's deadline or posted work.
+    /// </summary>
+    protected internal virtual bool NeedsFrames => true;
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 

@@ -18,8 +18,18 @@ public sealed class RectTransform
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
     public Vector2 LocalScale { get; set; } = Vector2.One;
-    /// <summary>Degrees, clockwise. Applies to the node's own drawing.</summary>
+    /// <summary>Degrees, clockwise, about the pivot. Turns the node's drawing and its children's with it.</summary>
     public float Rotation { get; set; }
+
+    /// <summary>
+    /// How the node is drawn once its own rotation and its ancestors' are taken into account: its
+    /// unrotated rectangle moved by <see cref="DrawShift"/>, turned by <see cref="DrawRotation"/>
+    /// degrees about <see cref="DrawOrigin"/>. Without rotations above it, no shift and its own
+    /// rotation about its pivot. Hit testing keeps the unrotated rectangle.
+    /// </summary>
+    public float DrawRotation { get; private set; }
+    public Vector2 DrawShift { get; private set; }
+    public Vector2 DrawOrigin => WorldPivot + DrawShift;
 
     /// <summary>World position of the pivot, in design units.</summary>
     public Vector2 WorldPivot { get; private set; }
@@ -62,6 +72,13 @@ public sealed class RectTransform
         return this;
     }
 
+    /// <summary>Moves the pivot (what rotation and scale turn about), leaving the rectangle where it is.</summary>
+    public void SetPivotInPlace(Vector2 pivot)
+    {
+        AnchoredPosition += (pivot - Pivot) * SizeDelta;
+        Pivot = pivot;
+    }
+
     /// <summary>Sets a fixed size, keeping the anchors; with stretched anchors this is the size delta.</summary>
     public void SetSize(float width, float height) => SizeDelta = new(width, height);
 
@@ -82,6 +99,8 @@ public sealed class RectTransform
         WorldPivot = surface * Pivot;
         WorldRect = new Rect(WorldPivot.X - Pivot.X * Size.X * WorldScale.X, WorldPivot.Y - Pivot.Y * Size.Y * WorldScale.Y,
             Size.X * WorldScale.X, Size.Y * WorldScale.Y);
+        DrawRotation = Rotation;
+        DrawShift = Vector2.Zero;
     }
 
     internal void Compute(RectTransform parent)
@@ -97,5 +116,23 @@ public sealed class RectTransform
         WorldScale = parent.WorldScale * LocalScale;
         WorldRect = new Rect(WorldPivot.X - Pivot.X * Size.X * WorldScale.X, WorldPivot.Y - Pivot.Y * Size.Y * WorldScale.Y,
             Size.X * WorldScale.X, Size.Y * WorldScale.Y);
+        InheritRotation(parent);
+    }
+
+    // A rotation about the parent's origin followed by one about our pivot is one rotation by the
+    // sum about our pivot, once the pivot is moved to where the parent's rotation takes it.
+    private void InheritRotation(RectTransform parent)
+    {
+        DrawRotation = parent.DrawRotation + Rotation;
+        if (parent.DrawRotation == 0 && parent.DrawShift == Vector2.Zero)
+        {
+            DrawShift = Vector2.Zero;
+            return;
+        }
+        float rad = parent.DrawRotation * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var d = WorldPivot - parent.WorldPivot;
+        var turned = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        DrawShift = parent.WorldPivot + parent.DrawShift + turned - WorldPivot;
     }
 }

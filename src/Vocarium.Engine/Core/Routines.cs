@@ -63,6 +63,33 @@ public sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>
+    /// The clock time the routines next need a frame at: the earliest deadline among those
+    /// waiting for one; negative infinity when any needs the very next frame (a plain yield, the
+    /// end of a frame, a condition, which is asked every frame, or a routine it waited for that
+    /// has finished); positive infinity when none is waiting. A screen can sleep until then.
+    /// </summary>
+    public double NextWake
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            foreach (var r in routines)
+            {
+                if (r.IsDone || r.Owner.IsDestroyed) continue;
+                if (r.waitingFor != null)
+                {
+                    // Wakes when the one it waits for ends, which that one's own wait accounts for.
+                    if (r.waitingFor.IsDone) return double.NegativeInfinity;
+                    continue;
+                }
+                if (r.until != null || r.atEndOfFrame || double.IsNegativeInfinity(r.deadline)) return double.NegativeInfinity;
+                next = Math.Min(next, r.deadline - DeadlineSlack);
+            }
+            return next;
+        }
+    }
+
     public void StopAll(Component owner)
     {
         foreach (var r in routines)

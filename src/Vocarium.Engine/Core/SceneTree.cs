@@ -12,6 +12,12 @@ public class FatalAppException(string message) : Exception(message);
 public interface IAnimated
 {
     void Animate(float deltaTime);
+
+    /// <summary>
+    /// Whether the next <see cref="Animate"/> would change nothing unless something else moves
+    /// first (a finished clip, a button at its size). One that cannot tell keeps its screen awake.
+    /// </summary>
+    bool Settled => false;
 }
 
 /// <summary>
@@ -36,6 +42,9 @@ public sealed class SceneTree
     private readonly Stack<List<Node>> nodeLists = new();
     private string? pendingScene;
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
+    // The draw list as last shown, and the pointer as last seen: what a frame is compared with.
+    private readonly DrawList shown = new();
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
 
     public SceneTree(EngineServices services)
     {
@@ -43,16 +52,25 @@ public sealed class SceneTree
         Routines = new RoutineScheduler(services.Clock);
         Draw = new DrawBuilder(this);
         Events = new InputRouter(this);
+        Focus = new FocusManager(this);
     }
 
     public EngineServices Services { get; }
     public RoutineScheduler Routines { get; }
     public InputState Input { get; } = new();
     public InputRouter Events { get; }
+    /// <summary>The keyboard focus and its ring.</summary>
+    public FocusManager Focus { get; }
     public DrawBuilder Draw { get; }
     public DrawList DrawList => Draw.List;
     /// <summary>The fixed design surface every scene is laid out on; the app gives its own.</summary>
     public Vector2 SurfaceSize { get; init; } = new(1280, 720);
+    /// <summary>
+    /// The text size setting: how much larger texts may be drawn than their scenes ask (1 = as
+    /// built). Each text grows only as far as its box holds it (<see cref="Text.FollowsTextSize"/>);
+    /// a change lays every text out again on the next frame.
+    /// </summary>
+    public float TextScale { get; set; } = 1;
     /// <summary>What the window is cleared to; the main camera sets it when it is enabled.</summary>
     public Color ClearColor { get; set; } = Color.Black;
     public IReadOnlyList<Node> Roots => roots;
@@ -62,6 +80,27 @@ public sealed class SceneTree
 
     /// <summary>Runs an action on the main thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => posted.Enqueue(action);
+
+    /// <summary>Work is waiting for the next frame (a resting screen wakes for it).</summary>
+    public bool HasPosted => !posted.IsEmpty;
+
+    /// <summary>Whether the last frame's draw list differs from the one shown before it: there is something new to draw.</summary>
+    public bool FrameChanged { get; private set; }
+
+    /// <summary>How many frames had something new to draw.</summary>
+    public long ChangedFrames { get; private set; }
+
+    /// <summary>
+    /// After a frame that changed nothing and had no input: nothing can change on screen before
+    /// <see cref="NextWake"/> unless input arrives or work is posted. No animation moves, no
+    /// routine waits for the next frame, no update asks for frames (see
+    /// <see cref="Component.NeedsFrames"/>), nothing is starting or being destroyed. A host may
+    /// then skip frames until one of those happens.
+    /// </summary>
+    public bool Resting { get; private set; }
+
+    /// <summary>While <see cref="Resting"/>: the clock time of the next routine deadline (positive infinity for none).</summary>
+    public double NextWake { get; private set; } = double.NegativeInfinity;
 
     private void RunPosted()
     {
@@ -103,6 +142,7 @@ public sealed class SceneTree
         foreach (var root in roots.ToArray())
             if (!root.SurvivesSceneLoad) DestroyNow(root);
         CurrentScene = name;
+        Focus.Clear();
         var built = builder(this);
         foreach (var root in built)
         {
@@ -334,6 +374,10 @@ public sealed class SceneTree
     public void Frame()
     {
         Services.Clock.Tick();
+        var p = Input.PointerPosition;
+        bool input = Input.PointerPressed || Input.PointerReleased || Input.Wheel != 0 || Input.KeysPressed.Count > 0
+            || Input.HasTypedText || p != lastPointer;
+        lastPointer = p;
         RunPosted();
         Events.Process(Input);
 
@@ -368,6 +412,9 @@ public sealed class SceneTree
             }
         }
 
+        // After the updates: keys a board or a typing field used are theirs.
+        Focus.Process(Input);
+
         Routines.Resume(endOfFrame: false);
 
         float dt = Services.Clock.DeltaTime;
@@ -390,7 +437,44 @@ public sealed class SceneTree
         // What end-of-frame routines move is drawn this frame, not one frame late.
         if (Routines.Resume(endOfFrame: true)) Layout();
         Draw.Build(OrderedRoots());
+        Focus.Draw(Draw.List, dt);
+        FrameChanged = !Draw.List.SameAs(shown);
+        if (FrameChanged)
+        {
+            shown.CopyFrom(Draw.List);
+            ChangedFrames++;
+        }
+        // What is destroyed or loaded now shows next frame.
+        bool restructured = destroyComponents.Count > 0 || destroyNodes.Count > 0 || pendingScene != null;
         EndFrame();
+        NextWake = Routines.NextWake;
+        Resting = !input && !FrameChanged && !restructured && NextWake > Services.Clock.Time && Quiet();
+    }
+
+    /// <summary>What keeps the screen from resting after the last frame, for a test's message; empty when nothing does.</summary>
+    public string WhyAwake()
+    {
+        var why = new List<string>();
+        if (FrameChanged) why.Add("the drawing changed");
+        if (!posted.IsEmpty) why.Add("posted work");
+        if (startQueue.Count > 0) why.Add($"{startQueue.Count} components starting");
+        if (Focus.Moving) why.Add("the focus ring moving");
+        if (double.IsNegativeInfinity(Routines.NextWake)) why.Add("a routine waiting for the next frame");
+        foreach (var a in animated)
+            if (a is Component { enabledCalled: true, IsDestroyed: false } c && !a.Settled) why.Add($"{c} animating");
+        foreach (var c in updatables)
+            if (c is { started: true, enabledCalled: true, noUpdate: false, IsDestroyed: false, NeedsFrames: true }) why.Add($"{c} updating");
+        return string.Join("; ", why);
+    }
+
+    private bool Quiet()
+    {
+        if (!posted.IsEmpty || startQueue.Count > 0 || Focus.Moving) return false;
+        foreach (var a in animated)
+            if (a is Component { enabledCalled: true, IsDestroyed: false } && !a.Settled) return false;
+        foreach (var c in updatables)
+            if (c is { started: true, enabledCalled: true, noUpdate: false, IsDestroyed: false, NeedsFrames: true }) return false;
+        return true;
     }
 
     /// <summary>Recomputes layouts and world rectangles of the whole tree.</summary>

@@ -45,6 +45,9 @@ public sealed class InputRouter
 
     public InputRouter(SceneTree tree) => this.tree = tree;
 
+    /// <summary>The node the pointer is over (topmost that takes touches), as of the last frame.</summary>
+    public Node? Hovered => hovered;
+
     /// <summary>The node under the pointer, topmost first.</summary>
     public Node? HitTest(Vector2 p, out bool interactable) => tree.Draw.HitTest(p, out interactable);
 
@@ -66,6 +69,9 @@ public sealed class InputRouter
             hovered = hit;
             if (newEnter != null && !ReferenceEquals(oldExit, newEnter)) newEnter.OnPointerEnter(ev);
         }
+
+        // A hand over anything that a press would press.
+        input.Cursor = Handler<Button>(hit) is { Pressable: true } ? PointerShape.Hand : PointerShape.Arrow;
 
         if (input.Wheel != 0)
         {

@@ -65,6 +65,29 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Whether both lists hold the same commands in the same order (pictures by identity).</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (other.Count != Count) return false;
+        for (int i = 0; i < Count; i++)
+            if (!Same(in items[i], in other.items[i])) return false;
+        return true;
+    }
+
+    /// <summary>Whether two commands draw the same thing.</summary>
+    public static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind && a.Rect == b.Rect && a.Color == b.Color && a.Radius == b.Radius && a.Rotation == b.Rotation
+        && a.Origin == b.Origin && a.Fill == b.Fill && ReferenceEquals(a.Sprite, b.Sprite) && a.FontSize == b.FontSize
+        && a.Thickness == b.Thickness && a.Effects == b.Effects && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+
+    /// <summary>Makes this list a copy of <paramref name="other"/>.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (items.Length < other.Count) items = new DrawCommand[other.items.Length];
+        other.items.AsSpan(0, other.Count).CopyTo(items);
+        Count = other.Count;
+    }
+
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);

@@ -8,4 +8,17 @@ public interface IWindow : IInputSource, IRenderer, IDisposable
     void ToggleFullscreen();
     /// <summary>Writes the last drawn frame, at window resolution, as a PNG file.</summary>
     void Screenshot(string path);
+
+    /// <summary>
+    /// Whether the next frame must be drawn even when the scene's drawing has not changed: the
+    /// first frame, a new size, the window back from being minimised or covered.
+    /// </summary>
+    bool NeedsRedraw => true;
+
+    /// <summary>
+    /// Keeps reading the devices, drawing nothing, for up to <paramref name="seconds"/>; returns
+    /// as soon as there is input or <paramref name="wake"/> says so (work for the app). The next
+    /// <see cref="IInputSource.Poll"/> reports what came meanwhile. Reads them once at least.
+    /// </summary>
+    void WaitForInput(double seconds, Func<bool>? wake) { }
 }

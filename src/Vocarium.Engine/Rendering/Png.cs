@@ -25,6 +25,81 @@ public static class Png
     }
 
     /// <summary>
+    /// Why a picture whose header reads well still cannot be shown, or null when it decodes: the
+    /// chunks must lie within the file up to its end chunk, a palette picture needs its palette,
+    /// and the compressed data must inflate to every row of every pass, each with a known filter.
+    /// Reads the whole picture, a row at a time, so a picture that passes draws in full.
+    /// </summary>
+    public static string? Problem(ReadOnlySpan<byte> data)
+    {
+        if (Size(data) is not var (w, h)) return "not a PNG picture";
+        if ((long)w * h > MaxPixels) return $"{w}x{h} pixels is too large a picture";
+        if (BinaryPrimitives.ReadInt32BigEndian(data[8..]) != 13 || data.Length < 33) return "its header is damaged";
+        int depth = data[24], type = data[25], interlace = data[28];
+        int channels = type switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+        bool depthFits = type switch { 0 => depth is 1 or 2 or 4 or 8 or 16, 3 => depth is 1 or 2 or 4 or 8, _ => depth is 8 or 16 };
+        if (channels == 0 || !depthFits) return $"colour type {type} with {depth} bits is not a PNG format";
+        if (data[26] != 0 || data[27] != 0 || interlace > 1) return "its header names an unknown compression, filter or interlace method";
+
+        using var compressed = new MemoryStream();
+        bool palette = false, ended = false;
+        int pos = 33;
+        while (pos + 12 <= data.Length)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
+            if (length < 0 || pos + 12L + length > data.Length) return "a chunk runs past the end of the file";
+            var kind = data.Slice(pos + 4, 4);
+            if (kind.SequenceEqual("IDAT"u8))
+            {
+                if (type == 3 && !palette) return "its palette comes after the picture data";
+                compressed.Write(data.Slice(pos + 8, length));
+            }
+            else if (kind.SequenceEqual("PLTE"u8)) palette = true;
+            else if (kind.SequenceEqual("IEND"u8))
+            {
+                ended = true;
+                break;
+            }
+            pos += 12 + length;
+        }
+        if (!ended) return "the file is cut short (no end chunk)";
+        if (compressed.Length == 0) return "it holds no picture data";
+        if (type == 3 && !palette) return "a palette picture without its palette";
+
+        int bitsPerPixel = channels * depth;
+        compressed.Position = 0;
+        try
+        {
+            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+            // A row at a time through a small buffer: a picture one pixel high is as wide as it is large.
+            var buffer = new byte[1 << 16];
+            // Adam7's seven passes, or the one full picture.
+            ReadOnlySpan<int> passes = interlace == 1 ? [0, 0, 8, 8, 4, 0, 8, 8, 0, 4, 4, 8, 2, 0, 4, 4, 0, 2, 2, 4, 1, 0, 2, 2, 0, 1, 1, 2] : [0, 0, 1, 1];
+            for (int p = 0; p < passes.Length; p += 4)
+            {
+                long pw = (w - passes[p] + passes[p + 2] - 1) / passes[p + 2], ph = (h - passes[p + 1] + passes[p + 3] - 1) / passes[p + 3];
+                if (pw <= 0 || ph <= 0) continue;
+                long stride = (pw * bitsPerPixel + 7) / 8 + 1;
+                for (long y = 0; y < ph; y++)
+                {
+                    for (long read = 0; read < stride;)
+                    {
+                        int n = z.Read(buffer, 0, (int)Math.Min(buffer.Length, stride - read));
+                        if (n == 0) return "its picture data ends before the last row";
+                        if (read == 0 && buffer[0] > 4) return $"row {y + 1} names an unknown filter";
+                        read += n;
+                    }
+                }
+            }
+        }
+        catch (InvalidDataException)
+        {
+            return "its picture data is damaged";
+        }
+        return null;
+    }
+
+    /// <summary>
     /// The opacity (0..255) of every pixel, row by row from the top, or null for a file that is not a
     /// non-interlaced PNG this decoder reads (those are treated as opaque by the callers).
     /// </summary>

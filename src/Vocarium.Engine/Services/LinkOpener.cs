@@ -28,7 +28,7 @@ public sealed class SystemLinkOpener : ILinkOpener
     {
         if (!Links.IsWebAddress(url))
         {
-            log.Warning($"link refused (not an http or https address): {url}");
+            log.Warning($"link refused (not an http or https address): {LogText.Cut(url)}");
             return false;
         }
         var info = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe")

@@ -72,10 +72,19 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     private readonly string path;
     private readonly ILog log;
 
-    public JsonPreferenceStore(string path, ILog log)
+    public JsonPreferenceStore(string path, ILog log) : this(path, log, null)
+    {
+    }
+
+    /// <param name="readOnlyReason">
+    /// Set when this copy must not write the file from the start (another copy owns the folder,
+    /// and has said so): the file is only read, never swept, moved aside or saved.
+    /// </param>
+    public JsonPreferenceStore(string path, ILog log, string? readOnlyReason)
     {
         this.path = path;
         this.log = log;
+        ReadOnlyReason = readOnlyReason;
         Load();
     }
 
@@ -84,17 +93,17 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     /// <summary>Set when this copy must not write the file (it could not read it, or another copy owns the folder).</summary>
     public string? ReadOnlyReason { get; private set; }
 
-    /// <summary>From now on saves are skipped; the reason is logged once, here.</summary>
-    public void MakeReadOnly(string reason)
+    /// <summary>From now on saves are skipped; the reason is logged once, here, unless the caller has said it.</summary>
+    public void MakeReadOnly(string reason, bool alreadySaid = false)
     {
         if (ReadOnlyReason != null) return;
         ReadOnlyReason = reason;
-        log.Warning($"preferences will not be saved to {path}: {reason}");
+        if (!alreadySaid) log.Warning($"preferences will not be saved to {path}: {reason}");
     }
 
     private void Load()
     {
-        SweepTemporaryFiles();
+        if (ReadOnlyReason == null) SweepTemporaryFiles();
         var bytes = SafeFile.ReadBounded(path, MaxBytes, out var failure, out string why);
         switch (failure)
         {
@@ -142,6 +151,12 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         ints.Clear();
         floats.Clear();
         strings.Clear();
+        if (ReadOnlyReason != null)
+        {
+            // Not ours to move: the copy that owns the folder deals with it.
+            log.Warning($"preferences file {path} could not be read ({why}); left in place, starting fresh without saving");
+            return;
+        }
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
         try
         {

@@ -14,7 +14,8 @@ public static class RichMarkup
 {
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["blue"] = Color.Hex("#3A86FF"),
+        // Deep enough for small text on white (4.5:1), as links are.
+        ["blue"] = Color.Hex("#2D6FE0"),
         ["red"] = Color.Hex("#E63946"),
         ["green"] = Color.Hex("#2BB673"),
         ["orange"] = Color.Hex("#FB5607"),

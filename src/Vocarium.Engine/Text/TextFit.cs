@@ -43,6 +43,7 @@ public static class TextFit
             return true;
         }
         bool fits = true;
+        int first = lines.Count;
         int lineStart = -1, lineEnd = 0;
         float lineWidth = 0;
         int pos = 0;
@@ -98,7 +99,50 @@ public static class TextFit
             pos = wordEnd;
         }
         if (lineStart >= 0) lines.Add((start + lineStart, lineEnd - lineStart));
+        if (lines.Count - first >= 2) BalanceLastLines(text, size, maxWidth, m, lines);
         return fits;
+    }
+
+    /// <summary>
+    /// The second step after the greedy one: when the last line of a paragraph holds a single word,
+    /// or is much shorter than the line above it, the last two lines are broken again where their
+    /// wider line is narrowest, so "…than / those." becomes "… / than those." whenever another
+    /// break fits. Measures each word of the two lines
+    /// once more, so the whole stays linear in the text's length.
+    /// </summary>
+    private static void BalanceLastLines(string text, float size, float maxWidth, ITextMeasurer m, List<(int Start, int Length)> lines)
+    {
+        var (lastStart, lastLength) = lines[^1];
+        var (prevStart, prevLength) = lines[^2];
+        // After a break at spaces only: the rest of a cut word is not moved.
+        if (lastStart == 0 || text[lastStart - 1] != ' ') return;
+        var span = text.AsSpan(prevStart, lastStart + lastLength - prevStart);
+        float first = m.Measure(span[..prevLength], size);
+        float second = m.Measure(span[(lastStart - prevStart)..], size);
+        // A lone word, or a last line under a third of the one above it.
+        if (text.AsSpan(lastStart, lastLength).Contains(' ') && second * 3 >= first) return;
+        // Walk the breaks leftwards from the greedy one, a word at a time: the first line shrinks
+        // and the second grows (widths are sums of advances), so the wider of the two is narrowest
+        // where they cross. Each character is measured a bounded number of times.
+        float widest = MathF.Max(first, second);
+        int secondStart = lastStart - prevStart, firstEnd = prevLength, best = -1, bestEnd = 0;
+        while (true)
+        {
+            int wordStart = firstEnd;
+            while (wordStart > 0 && span[wordStart - 1] != ' ') wordStart--;
+            int gapStart = wordStart;
+            while (gapStart > 0 && span[gapStart - 1] == ' ') gapStart--;
+            if (gapStart == 0) break;
+            float nextFirst = first - m.Measure(span[gapStart..firstEnd], size);
+            float nextSecond = second + m.Measure(span[wordStart..secondStart], size);
+            // A tie still beats a lone word.
+            if (nextSecond > maxWidth || MathF.Max(nextFirst, nextSecond) > widest) break;
+            (first, second, widest) = (nextFirst, nextSecond, MathF.Max(nextFirst, nextSecond));
+            (best, bestEnd, secondStart, firstEnd) = (wordStart, gapStart, wordStart, gapStart);
+        }
+        if (best < 0) return;
+        lines[^2] = (prevStart, bestEnd);
+        lines[^1] = (prevStart + best, span.Length - best);
     }
 
     /// <summary>
@@ -149,6 +193,8 @@ public static class TextFit
         {
             texts[i].BestFit = false;
             texts[i].FontSize = size;
+            // The sizes it came from had the text size setting in them already.
+            texts[i].FollowsTextSize = false;
         }
         return size;
     }

@@ -28,25 +28,67 @@ public sealed class TrueTypeMetrics : ITextMeasurer
     public float LineGap { get; }
     public IReadOnlyCollection<int> Codepoints => glyphOf.Keys;
 
+    /// <summary>Reads the metrics; <see cref="InvalidDataException"/> says why a file is not a font this can use.</summary>
     public TrueTypeMetrics(ReadOnlySpan<byte> font)
     {
+        try
+        {
+            Read(font, out unitsPerEm, out advances, out float ascent, out float descent, out float lineGap);
+            (Ascent, Descent, LineGap) = (ascent, descent, lineGap);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or ArgumentException)
+        {
+            // An offset or a count past the end of the file: a damaged or cut-short font.
+            throw new InvalidDataException("the font file is damaged or cut short");
+        }
+        for (int c = 0; c < 128; c++) asciiAdvance[c] = AdvanceEm(c);
+    }
+
+    /// <summary>More character mappings than any font has (Unicode has about 150,000 characters).</summary>
+    private const int MaxMappings = 1 << 20;
+
+    private void Read(ReadOnlySpan<byte> font, out float unitsPerEm, out ushort[] advances, out float ascent, out float descent, out float lineGap)
+    {
+        if (font.Length < 12) throw new InvalidDataException("the file is too short to be a font");
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(font);
+        if (version is not (0x00010000 or 0x74727565 /* true */ or 0x4F54544F /* OTTO */))
+            throw new InvalidDataException("the file is not a TrueType or OpenType font");
         var tables = ReadTables(font);
+        foreach (var (tag, (offset, length)) in tables)
+            if (offset < 0 || length < 0 || (long)offset + length > font.Length)
+                throw new InvalidDataException($"the file is cut short: its '{tag}' table lies past its end");
+        // What the window's rasteriser needs beyond the metrics: outlines.
+        if (!(tables.ContainsKey("glyf") && tables.ContainsKey("loca")) && !tables.ContainsKey("CFF "))
+            throw new InvalidDataException("the font has no glyph outlines");
         var head = Table(font, tables, "head");
         unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
+        if (unitsPerEm is < 16 or > 16384) throw new InvalidDataException($"the font's units per em ({unitsPerEm}) are out of range");
         var hhea = Table(font, tables, "hhea");
-        Ascent = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]) / unitsPerEm;
-        Descent = -BinaryPrimitives.ReadInt16BigEndian(hhea[6..]) / unitsPerEm;
-        LineGap = BinaryPrimitives.ReadInt16BigEndian(hhea[8..]) / unitsPerEm;
+        ascent = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]) / unitsPerEm;
+        descent = -BinaryPrimitives.ReadInt16BigEndian(hhea[6..]) / unitsPerEm;
+        lineGap = BinaryPrimitives.ReadInt16BigEndian(hhea[8..]) / unitsPerEm;
         int numberOfHMetrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
+        if (numberOfHMetrics == 0) throw new InvalidDataException("the font has no advance widths");
         var hmtx = Table(font, tables, "hmtx");
         advances = new ushort[numberOfHMetrics];
         for (int i = 0; i < numberOfHMetrics; i++)
             advances[i] = BinaryPrimitives.ReadUInt16BigEndian(hmtx[(i * 4)..]);
         ReadCmap(Table(font, tables, "cmap"));
-        for (int c = 0; c < 128; c++) asciiAdvance[c] = AdvanceEm(c);
     }
 
-    public static TrueTypeMetrics FromFile(string path) => new(File.ReadAllBytes(path));
+    /// <summary>No font the game could ship is near this large; a larger file is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a font file: a plain file of a bounded size only. <see cref="InvalidDataException"/>
+    /// says, in words, why it is missing, unreadable or not a usable font.
+    /// </summary>
+    public static TrueTypeMetrics FromFile(string path) => new(ReadFile(path));
+
+    /// <summary>The bytes of a font file, or <see cref="InvalidDataException"/> saying why there are none.</summary>
+    public static byte[] ReadFile(string path) =>
+        SafeFile.ReadBounded(path, MaxFileBytes, out var failure, out string why)
+        ?? throw new InvalidDataException(failure == SafeFile.ReadFailure.Missing ? "the file is missing" : why);
 
     public bool HasGlyph(int codepoint) => glyphOf.TryGetValue(codepoint, out var g) && g != 0;
 
@@ -116,6 +158,7 @@ public sealed class TrueTypeMetrics : ITextMeasurer
         }
         if (best < 0) throw new InvalidDataException("font has no Unicode character map");
         var sub = cmap[best..];
+        int mappings = 0;
         if (bestFormat == 4)
         {
             int segX2 = BinaryPrimitives.ReadUInt16BigEndian(sub[6..]);
@@ -129,6 +172,7 @@ public sealed class TrueTypeMetrics : ITextMeasurer
                 int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(sub[(rangeBase + s * 2)..]);
                 for (int c = start; c <= end && c != 0xFFFF; c++)
                 {
+                    if (++mappings > MaxMappings) throw new InvalidDataException("the font's character map is damaged (too many entries)");
                     int glyph;
                     if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
                     else
@@ -147,10 +191,15 @@ public sealed class TrueTypeMetrics : ITextMeasurer
             for (int g = 0; g < groups; g++)
             {
                 var grp = sub.Slice(16 + g * 12, 12);
-                int start = (int)BinaryPrimitives.ReadUInt32BigEndian(grp);
-                int end = (int)BinaryPrimitives.ReadUInt32BigEndian(grp[4..]);
+                uint start = BinaryPrimitives.ReadUInt32BigEndian(grp);
+                uint end = BinaryPrimitives.ReadUInt32BigEndian(grp[4..]);
                 int glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(grp[8..]);
-                for (int c = start; c <= end; c++) glyphOf[c] = (ushort)(glyph + c - start);
+                if (start > end || end > 0x10FFFF) throw new InvalidDataException("the font's character map names characters outside Unicode");
+                for (int c = (int)start; c <= end; c++)
+                {
+                    if (++mappings > MaxMappings) throw new InvalidDataException("the font's character map is damaged (too many entries)");
+                    glyphOf[c] = (ushort)(glyph + c - start);
+                }
             }
         }
     }

@@ -44,6 +44,8 @@ public sealed class Image : Graphic
     public float AlphaHitThreshold { get; set; }
     /// <summary>A plain shape shows its fill by shrinking its width, so a bar keeps its round ends.</summary>
     public bool FillByWidth { get; set; }
+    /// <summary>With <see cref="FillByWidth"/>, the shape shrinks towards its centre rather than its left end.</summary>
+    public bool FillFromCentre { get; set; }
     /// <summary>
     /// Opacity at a point of the picture (fractions of its width and height from the top-left) for
     /// <see cref="AlphaHitThreshold"/>; by default the sprite's own pixels.
@@ -64,11 +66,15 @@ public sealed class Image : Graphic
     {
         if (Rect.WorldRect is not { Width: > 0, Height: > 0 }) return;
         var rect = PictureRect();
+        // A turning ancestor carries the picture with it.
+        var shift = Rect.DrawShift;
+        if (shift != Vector2.Zero) rect = new Rect(rect.X + shift.X, rect.Y + shift.Y, rect.Width, rect.Height);
         float fillAmount = Math.Clamp(FillAmount, 0f, 1f);
         if (FillByWidth && Sprite == null)
         {
             if (fillAmount <= 0) return;
-            rect = rect with { Width = rect.Width * fillAmount };
+            float width = rect.Width * fillAmount;
+            rect = FillFromCentre ? rect with { X = rect.X + (rect.Width - width) * 0.5f, Width = width } : rect with { Width = width };
             fillAmount = 1f;
         }
         float scale = MathF.Min(Rect.WorldScale.X, Rect.WorldScale.Y);
@@ -80,8 +86,8 @@ public sealed class Image : Graphic
             s.Color = ShadowColor.MultiplyAlpha(alpha * Color.Alpha);
             s.Radius = radius;
             s.Thickness = ShadowBlur * scale;
-            s.Rotation = Rect.Rotation;
-            s.Origin = Rect.WorldPivot;
+            s.Rotation = Rect.DrawRotation;
+            s.Origin = Rect.DrawOrigin;
         }
         ref var c = ref list.Add(Sprite == null ? DrawKind.Rect : DrawKind.Sprite);
         c.Rect = rect;
@@ -89,8 +95,8 @@ public sealed class Image : Graphic
         c.Radius = radius;
         c.Sprite = Sprite;
         c.Fill = fillAmount;
-        c.Rotation = Rect.Rotation;
-        c.Origin = Rect.WorldPivot;
+        c.Rotation = Rect.DrawRotation;
+        c.Origin = Rect.DrawOrigin;
         c.Effects = Effects;
         if (Outline is { } o)
         {
@@ -99,8 +105,8 @@ public sealed class Image : Graphic
             l.Color = o.MultiplyAlpha(alpha);
             l.Radius = radius;
             l.Thickness = OutlineWidth * scale;
-            l.Rotation = Rect.Rotation;
-            l.Origin = Rect.WorldPivot;
+            l.Rotation = Rect.DrawRotation;
+            l.Origin = Rect.DrawOrigin;
             l.Effects = Effects;
         }
     }

@@ -21,6 +21,8 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnima
     private float velocity;
     private bool dragging;
     private float dragStartOffset;
+    private float glideTo;
+    private bool gliding;
 
     public Node? Content { get; set; }
     /// <summary>How far the content is scrolled down, in design units (0 = top).</summary>
@@ -46,13 +48,35 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnima
 
     public void ScrollTo(float offset)
     {
+        gliding = false;
         Offset = Math.Clamp(offset, 0, MaxOffset);
         velocity = 0;
         Apply();
     }
 
+    /// <summary>
+    /// Glides the content so that an area of it (world units) comes wholly into view, with a
+    /// margin: the list follows the keyboard focus. Nothing moves when it is in view already.
+    /// </summary>
+    public void Reveal(Rect area, float margin = 16)
+    {
+        if (Content == null) return;
+        var view = Rect.WorldRect;
+        float delta = 0;
+        if (area.Height + 2 * margin >= view.Height || area.Y - margin < view.Y) delta = area.Y - margin - view.Y;
+        else if (area.Bottom + margin > view.Bottom) delta = area.Bottom + margin - view.Bottom;
+        if (MathF.Abs(delta) < 0.5f) return;
+        glideTo = Math.Clamp(Offset + delta, 0, MaxOffset);
+        gliding = MathF.Abs(glideTo - Offset) >= 0.5f;
+        velocity = 0;
+    }
+
+    /// <summary>Whether the content is gliding to an area asked for by <see cref="Reveal"/>.</summary>
+    public bool Gliding => gliding;
+
     public void OnBeginDrag(PointerEvent e)
     {
+        gliding = false;
         dragging = true;
         velocity = 0;
         dragStartOffset = Offset + (e.Position.Y - e.PressPosition.Y);
@@ -76,15 +100,31 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnima
 
     public void OnScroll(PointerEvent e)
     {
+        gliding = false;
         velocity = 0;
         Offset = Math.Clamp(Offset - e.Wheel * WheelStep, 0, MaxOffset);
         Apply();
     }
 
+    /// <summary>Nothing moves on its own: no glide, no fling, no spring back from past an end (a drag moves only with the pointer).</summary>
+    public bool Settled => dragging || Content == null || (!gliding && velocity == 0 && Offset >= 0 && Offset <= MaxOffset);
+
     public void Animate(float dt)
     {
         if (dragging || Content == null) return;
         float max = MaxOffset;
+        if (gliding)
+        {
+            glideTo = Math.Clamp(glideTo, 0, max);
+            Offset = SmoothTowards(Offset, glideTo, 0.15f, dt);
+            if (MathF.Abs(Offset - glideTo) < 0.5f)
+            {
+                Offset = glideTo;
+                gliding = false;
+            }
+            Apply();
+            return;
+        }
         if (Offset < 0 || Offset > max)
         {
             float target = Offset < 0 ? 0 : max;

@@ -25,6 +25,8 @@ public class Text : Graphic, ILayoutElement
     private bool dirty = true, valueChanged = true;
     private float preferredWidth = -1;
     private Vector2 laidOutSize;
+    private float laidOutScale = 1;
+    private bool followsTextSize = true;
     private int fontSize = 26;
     private bool bestFit;
     private int minSize = 10, maxSize = 60;
@@ -43,7 +45,25 @@ public class Text : Graphic, ILayoutElement
     }
 
     public int FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; dirty = true; preferredWidth = -1; } } }
-    public bool BestFit { get => bestFit; set { if (bestFit != value) { bestFit = value; dirty = true; } } }
+    public bool BestFit
+    {
+        get => bestFit;
+        set
+        {
+            if (bestFit != value) { bestFit = value; dirty = true; }
+            // Best fit asked for again takes the text size setting back into its choice.
+            if (value && !followsTextSize) FollowsTextSize = true;
+        }
+    }
+
+    /// <summary>
+    /// Whether the tree's text size setting (<see cref="SceneTree.TextScale"/>) enlarges this text:
+    /// best fit may go up to its largest size times the scale, a fixed size grows towards the size
+    /// times the scale, each only as far as the box holds it, so a larger setting never overflows
+    /// where the normal one fits. Off for a size chosen with the setting already in it (one size
+    /// for a group, see <see cref="TextFit.CommonSize"/>).
+    /// </summary>
+    public bool FollowsTextSize { get => followsTextSize; set { if (followsTextSize != value) { followsTextSize = value; dirty = true; } } }
     public int MinSize { get => minSize; set { minSize = value; dirty = true; } }
     public int MaxSize { get => maxSize; set { maxSize = value; dirty = true; } }
     /// <summary>The size used to draw: <see cref="FontSize"/>, or the size best fit chose.</summary>
@@ -116,7 +136,9 @@ public class Text : Graphic, ILayoutElement
     internal void EnsureLayout()
     {
         var size = Rect.Size;
-        if (!dirty && size == laidOutSize) return;
+        float textScale = followsTextSize ? Node.Tree?.TextScale ?? 1 : 1;
+        if (!dirty && size == laidOutSize && textScale == laidOutScale) return;
+        laidOutScale = textScale;
         dirty = false;
         laidOutSize = size;
         EnsureDisplay();
@@ -126,7 +148,9 @@ public class Text : Graphic, ILayoutElement
         segments.Clear();
         if (m == null) return;
         float w = MathF.Max(1, size.X - Margins.X - Margins.Z), h = MathF.Max(1, size.Y - Margins.Y - Margins.W);
-        ChosenSize = bestFit ? TextFit.BestFit(display, w, h, minSize, maxSize, Wrap, LineSpacing, m, lineRanges) : fontSize;
+        if (textScale == 1) ChosenSize = bestFit ? TextFit.BestFit(display, w, h, minSize, maxSize, Wrap, LineSpacing, m, lineRanges) : fontSize;
+        else if (bestFit) ChosenSize = TextFit.BestFit(display, w, h, minSize, Math.Max(maxSize, (int)MathF.Round(maxSize * textScale)), Wrap, LineSpacing, m, lineRanges);
+        else ChosenSize = TextFit.BestFit(display, w, h, fontSize, Math.Max(fontSize, (int)MathF.Round(fontSize * textScale)), Wrap, LineSpacing, m, lineRanges);
         TextFit.BreakLines(display, ChosenSize, w, Wrap, m, lineRanges);
         for (int i = 0; i < lineRanges.Count; i++)
         {
@@ -174,6 +198,7 @@ public class Text : Graphic, ILayoutElement
         var scale = Rect.WorldScale;
         float s = MathF.Min(scale.X, scale.Y);
         float size = ChosenSize * s;
+        var shift = Rect.DrawShift;
         float lineH = m.LineHeight(ChosenSize) * LineSpacing * s;
         float left = r.X + Margins.X * scale.X, top = r.Y + Margins.Y * scale.Y;
         float boxW = r.Width - (Margins.X + Margins.Z) * scale.X, boxH = r.Height - (Margins.Y + Margins.W) * scale.Y;
@@ -196,12 +221,12 @@ public class Text : Graphic, ILayoutElement
             };
             var area = new Rect(x + seg.X * s, y + seg.Line * lineH, seg.Width * s, lineH);
             ref var c = ref list.Add(DrawKind.Text);
-            c.Rect = area;
+            c.Rect = new Rect(area.X + shift.X, area.Y + shift.Y, area.Width, area.Height);
             c.Text = seg.Text;
             c.FontSize = size;
             c.Color = seg.Color is { } own ? own.MultiplyAlpha(opacity) : Color.MultiplyAlpha(alpha);
-            c.Rotation = Rect.Rotation;
-            c.Origin = Rect.WorldPivot;
+            c.Rotation = Rect.DrawRotation;
+            c.Origin = Rect.DrawOrigin;
             if (seg.Link != null) linkAreas.Add((area, seg.Link));
         }
     }

@@ -10,6 +10,8 @@ public sealed class Settings : Component
 {
     public Sprite? audioOn, audioOff;
     public Image? soundButton;
+    /// <summary>The switch's track and knob, which show on and off as well as the picture.</summary>
+    public SwitchLook? soundSwitch;
     public Node? flags;
     public Text? versionText;
     private bool interactable_;
@@ -21,12 +23,16 @@ public sealed class Settings : Component
     {
         MarkLanguages();
         if (soundButton != null) soundButton.Sprite = AudioManager.Instance!.GetVolume() ? audioOn : audioOff;
+        soundSwitch?.Show(AudioManager.Instance!.GetVolume(), atOnce: true);
         if (versionText != null) versionText.Value = Services.Platform.Version;
     }
 
+    // Answers Escape only.
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
-        if (Tree.Input.WasPressed(Key.Escape) && IsOpen) PressCloseSettingButton();
+        if (IsOpen && Tree.Input.Take(Key.Escape)) PressCloseSettingButton();
     }
 
     public void PressCloseSettingButton()
@@ -40,6 +46,7 @@ public sealed class Settings : Component
         var audio = AudioManager.Instance!;
         audio.ToggleVolume();
         if (soundButton != null) soundButton.Sprite = audio.GetVolume() ? audioOn : audioOff;
+        soundSwitch?.Show(audio.GetVolume());
         // After the toggle: the click is heard when the sound comes on, not when it goes off.
         audio.PlaySound(Launcher.buttonClip_, 1);
     }

@@ -6,10 +6,13 @@ namespace Vocarium;
 // screen are taken the usual way (positive turns anticlockwise); our rectangles rotate clockwise,
 // hence the minus signs.
 
-/// <summary>Turns its object at a steady speed, whatever the frame rate.</summary>
+/// <summary>Turns its object at a steady speed, whatever the frame rate, about its centre.</summary>
 public abstract class Spinner : Component
 {
     protected abstract float DegreesPerSecond { get; }
+
+    // Placed by a corner or not, a spinning picture turns in place.
+    protected override void Awake() => Rect.SetPivotInPlace(new(0.5f, 0.5f));
 
     protected override void Update() => Rect.Rotation -= DegreesPerSecond * Clock.DeltaTime;
 }

@@ -119,6 +119,9 @@ public sealed class VOC_GameManager : Component
 
     protected override void Update() => UpdateRateWindowSystem();
 
+    // The rate prompt's clock is bookkeeping: nothing shows until a game ends.
+    protected override bool NeedsFrames => false;
+
     // ---- menu ------------------------------------------------------------------------------
 
     /// <summary>Builds the menu; the menu scene's <see cref="Menu"/> calls it at every start.</summary>
@@ -263,7 +266,7 @@ public sealed class VOC_GameManager : Component
         // A language we do not offer, or a text that is no language name at all, falls back to English.
         if (!parsed || (int)language_ > (int)LanguageCode.PT)
         {
-            if (!parsed) Services.Log.Warning($"stored language '{stored}' is not a language name; using EN");
+            if (!parsed) Services.Log.Warning($"stored language '{LogText.Cut(stored)}' is not a language name; using EN");
             language_ = LanguageCode.EN;
             Prefs.SetString(PPE_language, "EN");
             Prefs.Save();

@@ -32,6 +32,9 @@ public sealed class AudioManager : Component
         musicSource_ = Node.AddComponent(new AudioSource { Loop = true, PlayOnAwake = false });
     }
 
+    // Only a change of music fades from frame to frame; finished one-shots can wait for any frame.
+    protected override bool NeedsFrames => changingMusic_;
+
     protected override void Update()
     {
         for (int i = fxSources_.Count - 1; i >= 0; i--)

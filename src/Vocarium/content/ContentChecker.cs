@@ -191,6 +191,11 @@ public sealed class ContentChecker
         {
             used = UsedCodes().Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
         }
+        catch (ResourceFileException)
+        {
+            // The scenes cannot be built without the font; the font's own check names it.
+            return;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Error(TextsFile, 0, $"could not collect the codes the scenes use: {e.Message}");
@@ -266,6 +271,11 @@ public sealed class ContentChecker
             if (entries.Count == 0)
             {
                 if (lines[i].Trim().Length > 0) Warn(rel, i + 1, "the line has no word and is ignored");
+                continue;
+            }
+            if (SayingRules.Problem(entries[0][0]) is { } tooLong)
+            {
+                Error(rel, i + 1, tooLong);
                 continue;
             }
             sayings++;
@@ -390,12 +400,16 @@ public sealed class ContentChecker
     private void CheckFontCoverage()
     {
         string fontPath = Path.Combine(root, AppHost.FontResource);
-        if (!File.Exists(fontPath))
+        TrueTypeMetrics font;
+        try
         {
-            Error(AppHost.FontResource, 0, "the font is missing");
+            font = TrueTypeMetrics.FromFile(fontPath);
+        }
+        catch (InvalidDataException e)
+        {
+            Error(AppHost.FontResource, 0, $"the font cannot be used: {e.Message}");
             return;
         }
-        var font = TrueTypeMetrics.FromFile(fontPath);
         var textFiles = Directory.GetFiles(root, "*.*", SearchOption.AllDirectories)
             .Where(f => f.EndsWith(".csv", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".txt", StringComparison.OrdinalIgnoreCase))
             .Order(StringComparer.Ordinal);

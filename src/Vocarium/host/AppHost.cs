@@ -27,26 +27,18 @@ public sealed class AppHost : IDisposable
         var clock = services.Clock ?? (window == null ? new ManualClock() : new RealClock());
         var resources = new FileResources(options.ResourcesDir, log);
         Directory.CreateDirectory(options.DataDir);
-        App = new AppServices
+        // Before anything reads or writes the folder: a second copy on it must not write at all.
+        folderLock = DataFolderLock.Take(options.DataDir, log);
+        try
         {
-            Settings = AppSettings.Load(resources, log),
-            DataDir = options.DataDir,
-            Analytics = services.Analytics ?? new LocalAnalyticsClient(options.DataDir, log),
-            DebugLog = options.DebugLog,
-        };
-        Services = new EngineServices
+            Services = Build(options, services, log, clock, resources, measurer);
+        }
+        catch
         {
-            Clock = clock,
-            Prefs = services.Prefs ?? new JsonPreferenceStore(Path.Combine(options.DataDir, AppServices.PreferencesFile), log),
-            Resources = resources,
-            Audio = services.Audio ?? new SilentAudioBackend(clock),
-            Links = services.Links ?? new SystemLinkOpener(log),
-            Platform = services.Platform ?? new DesktopPlatform(options.DeviceLanguage, options.DeviceCountry),
-            Log = log,
-            TextMeasurer = measurer ?? SharedMeasurer(options.ResourcesDir),
-            Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
-            AppData = App,
-        };
+            folderLock.Dispose();
+            throw;
+        }
+        App = Services.App();
         if (options.Seed is { } contentSeed) ThreadSafeRandom.Seed(contentSeed);
         // Before the first camera is enabled, the window is cleared to the paper colour too.
         Tree = new SceneTree(Services) { SurfaceSize = DesignSurface, ClearColor = Theme.Background };
@@ -57,8 +49,54 @@ public sealed class AppHost : IDisposable
             log.Error($"no scene named '{first}'; opening the menu");
             first = MenuScene.Name;
         }
-        Tree.LoadSceneNow(first);
+        try
+        {
+            Tree.LoadSceneNow(first);
+        }
+        catch
+        {
+            // A start that fails (a broken text table) leaves the folder free for the next one.
+            folderLock.Dispose();
+            throw;
+        }
         StartupTrace.Mark("first scene built");
+    }
+
+    private readonly DataFolderLock folderLock;
+
+    /// <summary>Whether this host owns its data folder (no other copy of the game had it first).</summary>
+    public bool OwnsDataFolder => folderLock.Owned;
+
+    private EngineServices Build(AppOptions options, HostServices services, ILog log, IFrameClock clock, FileResources resources, ITextMeasurer? measurer)
+    {
+        string? readOnly = folderLock.Refusal;
+        var settings = AppSettings.Load(resources, log);
+        var prefs = services.Prefs ?? new JsonPreferenceStore(Path.Combine(options.DataDir, AppServices.PreferencesFile), log, readOnly);
+        // A store handed in was read already; the folder's line has said why it will not save.
+        if (readOnly != null && prefs is JsonPreferenceStore given) given.MakeReadOnly(readOnly, alreadySaid: true);
+        var app = new AppServices
+        {
+            Settings = settings,
+            DataDir = options.DataDir,
+            OwnsDataDir = readOnly == null,
+            // Appending stays: each event is one whole line written under an exclusive open, so
+            // two copies' lines neither mix nor overwrite each other.
+            Analytics = services.Analytics ?? new LocalAnalyticsClient(options.DataDir, log) { KeepsValues = readOnly == null },
+            DebugLog = options.DebugLog,
+        };
+        return new EngineServices
+        {
+            Clock = clock,
+            Prefs = prefs,
+            Resources = resources,
+            Audio = services.Audio ?? new SilentAudioBackend(clock),
+            Links = services.Links ?? new SystemLinkOpener(log),
+            Platform = services.Platform ?? new DesktopPlatform(options.DeviceLanguage, options.DeviceCountry),
+            Log = log,
+            TextMeasurer = measurer ?? SharedMeasurer(options.ResourcesDir),
+            Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom(),
+            AppData = app,
+        };
     }
 
     /// <summary>
@@ -94,13 +132,23 @@ public sealed class AppHost : IDisposable
 
     private static readonly Dictionary<string, ITextMeasurer> Measurers = new();
 
-    /// <summary>The font's metrics, read once per process.</summary>
+    /// <summary>The font's metrics, read once per process; a missing or damaged font stops start-up.</summary>
     private static ITextMeasurer SharedMeasurer(string resourcesDir)
     {
         lock (Measurers)
         {
             if (!Measurers.TryGetValue(resourcesDir, out var m))
-                Measurers[resourcesDir] = m = TrueTypeMetrics.FromFile(Path.Combine(resourcesDir, FontResource));
+            {
+                try
+                {
+                    m = TrueTypeMetrics.FromFile(Path.Combine(resourcesDir, FontResource));
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new ResourceFileException(FontResource, e.Message);
+                }
+                Measurers[resourcesDir] = m;
+            }
             return m;
         }
     }
@@ -112,12 +160,61 @@ public sealed class AppHost : IDisposable
         GameTextsContainer.Instance = null;
         FirebaseManager.Instance = null;
         PromoPictures.Reset();
+        CrossPromotionChange.ResetSaid();
         GameSingletons.ResetAll();
+    }
+
+    /// <summary>The frame rate a moving screen runs at when the display does not pace it.</summary>
+    private const double FrameSeconds = 1.0 / 60;
+    /// <summary>
+    /// The longest a resting screen sleeps without a frame: the sound stream's buffers are refilled
+    /// on frames (and must be well within their 0.19 s), and work from other threads is seen then.
+    /// </summary>
+    private const double LongestRest = 0.1;
+    private double frameStarted = double.NegativeInfinity;
+    private Func<bool>? wakeForPosted;
+
+    /// <summary>How many frames had something new to show (were drawn, in a window); a resting screen adds none.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Whether the last frame had something new to show.</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>Real seconds, for pacing the frames of a window (tests give their own).</summary>
+    internal Func<double> RealTime { get; set; } = StopwatchSeconds();
+
+    private static Func<double> StopwatchSeconds()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        return () => watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Before a frame, in a window: a frame that was drawn has been paced by the display already;
+    /// after one that was not, wait out the rest of a frame's time, or, on a resting screen, until
+    /// the next routine deadline, reading the devices all the while; input, posted work or a window
+    /// that needs drawing end the wait at once.
+    /// </summary>
+    private void AwaitFrame()
+    {
+        if (window == null || LastFrameDrawn || double.IsNegativeInfinity(frameStarted)) return;
+        bool scriptedInput = scriptedPointer || scripted.KeysPressed.Count > 0 || scripted.HasTypedText;
+        double now = RealTime();
+        bool resting = Tree.Resting && !scriptedInput;
+        double wait = resting
+            ? Math.Min(Tree.NextWake - Clock.Time, LongestRest) - (now - frameStarted)
+            : frameStarted + FrameSeconds - now;
+        if (scriptedInput) wait = 0;
+        window.WaitForInput(Math.Max(0, wait), wakeForPosted ??= () => Tree.HasPosted);
+        // Time at rest passes in full for the routines, yet is no frame's step.
+        if (resting && Clock is RealClock real) real.Rested(RealTime() - now);
     }
 
     /// <summary>Runs one frame: devices (or the script's input), the tree, the drawing.</summary>
     public void Frame()
     {
+        AwaitFrame();
+        frameStarted = RealTime();
         var input = Tree.Input;
         input.BeginFrame();
         window?.Poll(input);
@@ -138,6 +235,10 @@ public sealed class AppHost : IDisposable
 
         Tree.Frame();
         Services.Audio.Update();
+        // Nothing new to show: the window keeps what it shows, and the frame costs no drawing.
+        LastFrameDrawn = Tree.FrameChanged || (window?.NeedsRedraw ?? false);
+        if (!LastFrameDrawn) return;
+        FramesDrawn++;
         window?.Render(Tree.DrawList, Tree.ClearColor);
     }
 
@@ -217,6 +318,14 @@ public sealed class AppHost : IDisposable
         Frame();
     }
 
+    /// <summary>Presses a key and types the character it types, in one frame, as a key of a real keyboard does.</summary>
+    public void PressKey(Key key, string typed)
+    {
+        scripted.PressKey(key);
+        scripted.Type(typed);
+        Frame();
+    }
+
     public void Type(string text)
     {
         scripted.Type(text);
@@ -242,5 +351,6 @@ public sealed class AppHost : IDisposable
     {
         window?.Dispose();
         if (Services.Audio is IDisposable audio) audio.Dispose();
+        folderLock.Dispose();
     }
 }

@@ -19,6 +19,8 @@ public sealed class AppOptions
     /// <summary>The scene the app opens on; null opens the menu (see <see cref="Startup"/> for a run's choice).</summary>
     public string? FirstScene { get; set; }
     public int? Seed { get; set; }
+    /// <summary>The window's size in pixels when it opens; null opens it at the design surface's size.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
 
     /// <summary>A headless run keeping its files in <paramref name="dataDir"/>.</summary>
     public static AppOptions ForHeadless(string dataDir, string? resourcesDir = null)
@@ -81,6 +83,9 @@ public sealed class AppOptions
                 case "--seed":
                     o.Seed = int.TryParse(Value(), out int s) ? s : throw new ArgumentException("--seed needs a whole number");
                     break;
+                case "--window-size":
+                    o.WindowSize = ParseSize(Value() ?? throw Missing(a)) ?? throw new ArgumentException("--window-size needs WIDTHxHEIGHT, such as 1024x768");
+                    break;
                 case "-h" or "--help":
                     return (null, null, "help");
                 default:
@@ -94,6 +99,14 @@ public sealed class AppOptions
 
     private static ArgumentException Missing(string option) => new($"{option} needs a value");
 
+    private static (int, int)? ParseSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 320 && h >= 180 && w <= 16384 && h <= 16384
+            ? (w, h)
+            : null;
+    }
+
     public const string Usage = """
         Vocarium: ten word games in five languages.
 
@@ -106,6 +119,7 @@ public sealed class AppOptions
           --script FILE            run an automation script (see README)
           --debug-log              show the on-screen debug log
           --seed N                 seed the game's random draws
+          --window-size WxH        open the window at that size in pixels, such as 1024x768
           --resources DIR          read the content from DIR instead of the shipped resources
           --startup-probe          print the time to the first drawn frame and quit
 

@@ -16,6 +16,11 @@ public sealed class AppServices
     /// <summary>Where this run keeps its preferences, analytics, remote settings and cache.</summary>
     public required string DataDir { get; init; }
     public required IAnalyticsClient Analytics { get; init; }
+    /// <summary>
+    /// False for a second copy of the game on a folder another copy owns: it reads what is there
+    /// but writes nothing (events aside, which are appended a whole line at a time).
+    /// </summary>
+    public bool OwnsDataDir { get; init; } = true;
     /// <summary>Whether the on-screen debug log shows.</summary>
     public bool DebugLog { get; init; }
 

@@ -37,6 +37,8 @@ public sealed class ScriptRunner
             var error = Execute(command, arg);
             if (error != null)
             {
+                // Whatever a message repeats of the line, a long argument shows only its start.
+                if (arg.Length > LogText.MaxLength) error = error.Replace(arg, LogText.Cut(arg), StringComparison.Ordinal);
                 output.WriteLine($"script line {number}: {error}");
                 return 1;
             }
@@ -51,7 +53,7 @@ public sealed class ScriptRunner
         {
             case "click":
                 if (arg.Length == 0) return "click needs a name or path";
-                return host.Click(arg) ? null : $"click: no visible node '{arg}'";
+                return host.Click(arg) ? null : $"click: no visible node '{LogText.Cut(arg)}'";
             case "click-at":
             {
                 var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -70,7 +72,7 @@ public sealed class ScriptRunner
                 if (split < 0 || !float.TryParse(arg[(split + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float steps) || !float.IsFinite(steps))
                     return "scroll needs a name or path and a number of wheel steps (negative: down)";
                 var node = host.Tree.Find(arg[..split], visibleOnly: true);
-                if (node == null) return $"scroll: no visible node '{arg[..split]}'";
+                if (node == null) return $"scroll: no visible node '{LogText.Cut(arg[..split])}'";
                 host.ScrollAt(node.Rect.WorldRect.Center, steps);
                 return null;
             }
@@ -84,69 +86,88 @@ public sealed class ScriptRunner
                 return null;
             }
             case "key":
-                if (!TryKey(arg, out var key)) return $"key: unknown key '{arg}' (escape, f11, enter, backspace, space, tab, an arrow: left, right, up, down, or a letter)";
-                host.PressKey(key);
+                if (!TryKey(arg, out var key)) return $"key: unknown key '{arg}' (tab, shift+tab, an arrow: left, right, up, down, a digit, a letter, enter, space, escape, backspace or f11)";
+                // A letter, a digit or the space bar also types its character, as on a real keyboard.
+                if (Typed(key) is { } typed) host.PressKey(key, typed);
+                else host.PressKey(key);
                 return null;
             case "type":
                 host.Type(arg);
                 return null;
             case "wait":
                 if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || double.IsNaN(s) || s > 86400)
-                    return $"wait: '{arg}' is not a number of seconds";
+                    return $"wait: '{LogText.Cut(arg)}' is not a number of seconds";
                 host.Wait(s);
                 return null;
             case "screenshot":
-                if (arg.Length == 0) return "screenshot needs a file name";
+                if (arg.Length == 0 || arg.Contains(' ')) return "screenshot needs one file name (without spaces)";
                 if (!host.HasWindow)
                 {
-                    output.WriteLine($"screenshot {arg}: skipped, there is no window in headless mode");
+                    output.WriteLine($"screenshot {LogText.Cut(arg)}: skipped, there is no window in headless mode");
                     return null;
                 }
                 host.Frame();
                 host.Screenshot(Path.GetFullPath(arg));
                 return null;
             case "expect-scene":
-                return host.Tree.CurrentScene == arg ? null : $"expected scene '{arg}', the scene is '{host.Tree.CurrentScene}'";
+                return host.Tree.CurrentScene == arg ? null : $"expected scene '{LogText.Cut(arg)}', the scene is '{host.Tree.CurrentScene}'";
             case "expect-text":
             {
                 int split = arg.IndexOf(' ');
                 if (split < 0) return "expect-text needs a name or path and a text";
                 string name = arg[..split], expected = arg[(split + 1)..];
                 var node = host.Tree.Find(name, visibleOnly: true);
-                if (node == null) return $"expect-text: no visible node '{name}'";
+                if (node == null) return $"expect-text: no visible node '{LogText.Cut(name)}'";
                 var actual = AppHost.TextOf(node);
-                return actual == expected ? null : $"expected '{name}' to show '{expected}', it shows '{actual ?? "(no text)"}'";
+                return actual == expected ? null : $"expected '{LogText.Cut(name)}' to show '{LogText.Cut(expected)}', it shows '{(actual == null ? "(no text)" : LogText.Cut(actual))}'";
             }
             case "dump":
+                if (arg.Length > 0) return "dump takes nothing after it";
                 Dump();
                 return null;
             case "quit":
+                if (arg.Length > 0) return "quit takes nothing after it";
                 Quit = true;
                 return null;
             default:
-                return $"unknown command '{command}'";
+                return $"unknown command '{LogText.Cut(command)}'";
         }
     }
 
     private static bool TryCoordinate(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
+    /// <summary>Every key the game reads, by its script name; any other name is refused.</summary>
     private static bool TryKey(string name, out Key key)
     {
         key = Key.None;
-        if (name.Length == 1 && char.IsAsciiLetter(name[0])) return Enum.TryParse(name.ToUpperInvariant(), out key);
-        return name.ToLowerInvariant() switch
+        if (name.Length == 1 && char.IsAsciiLetter(name[0])) key = Key.A + (char.ToUpperInvariant(name[0]) - 'A');
+        else if (name.Length == 1 && char.IsAsciiDigit(name[0])) key = Key.Digit0 + (name[0] - '0');
+        else key = name.ToLowerInvariant() switch
         {
-            "escape" or "esc" or "back" => (key = Key.Escape) != Key.None,
-            "f11" => (key = Key.F11) != Key.None,
-            "enter" or "return" => (key = Key.Enter) != Key.None,
-            "backspace" => (key = Key.Backspace) != Key.None,
-            "space" => (key = Key.Space) != Key.None,
-            "tab" => (key = Key.Tab) != Key.None,
-            "left" or "right" or "up" or "down" => Enum.TryParse(name, ignoreCase: true, out key),
-            _ => false,
+            "tab" => Key.Tab,
+            "shift+tab" => Key.BackTab,
+            "left" => Key.Left,
+            "right" => Key.Right,
+            "up" => Key.Up,
+            "down" => Key.Down,
+            "enter" or "return" => Key.Enter,
+            "space" => Key.Space,
+            "escape" or "esc" or "back" => Key.Escape,
+            "backspace" => Key.Backspace,
+            "f11" => Key.F11,
+            _ => Key.None,
         };
+        return key != Key.None;
     }
+
+    private static string? Typed(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => ((char)('a' + (key - Key.A))).ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.Space => " ",
+        _ => null,
+    };
 
     private void Dump()
     {

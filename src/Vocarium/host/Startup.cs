@@ -66,8 +66,9 @@ public sealed class Startup
         {
             return options.Headless ? startup.RunHeadless() : startup.RunInWindow();
         }
-        catch (TextTableException e)
+        catch (FatalAppException e)
         {
+            // A broken text table or a missing font: one line naming the file.
             return Fail($"cannot start: {e.Message}", CannotStart);
         }
     }
@@ -100,14 +101,14 @@ public sealed class Startup
         RaylibWindow window;
         try
         {
-            // Only a script takes screenshots.
-            window = new RaylibWindow("Vocarium", font, log, AppHost.DesignSurface) { KeepFrames = script != null };
+            window = new RaylibWindow("Vocarium", font, log, AppHost.DesignSurface);
+            if (options.WindowSize is { } size) window.Resize(size.Width, size.Height);
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"cannot open the window: {e.Message} (try --headless)");
             // No window is the failure to report, whatever became of the app.
-            try { building.GetAwaiter().GetResult().Host.Dispose(); } catch (TextTableException) { }
+            try { building.GetAwaiter().GetResult().Host.Dispose(); } catch (FatalAppException) { }
             return NoWindow;
         }
         StartupTrace.Mark("window open");

@@ -36,6 +36,9 @@ public sealed class SetText : Component
         }
     }
 
+    // A new language comes with a press in the settings, on a frame that runs anyway.
+    protected override bool NeedsFrames => !textChanged;
+
     protected override void Update()
     {
         var launcher = VOC_GameManager.Instance;

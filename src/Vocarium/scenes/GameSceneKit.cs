@@ -12,7 +12,12 @@ public sealed class GameSceneKit
 {
     public VocariumGames Game { get; }
     public IResources Res { get; }
+    /// <summary>The game's colour, for what bears no text (time bar, stripes, dots).</summary>
     public Color Accent { get; }
+    /// <summary>The game's colour under large white text and as large text on white (title bar, header, score).</summary>
+    public Color AccentSurface { get; }
+    /// <summary>The game's colour under small white text and as small text on white.</summary>
+    public Color AccentText { get; }
     public Node Camera { get; }
     public Node Root { get; }
     public Canvas Canvas { get; }
@@ -23,7 +28,7 @@ public sealed class GameSceneKit
     /// <summary>Where a game builds its board: inside the container, faded by its distance from home.</summary>
     public Node? Content { get; private set; }
 
-    private Node? timer, getReady, countdown, timeOver, winMark, loseMark;
+    private Node? titleBar, timer, getReady, countdown, timeOver, winMark, loseMark;
     private Image? timerFill;
 
     /// <summary>The slide's shape: eased at both ends.</summary>
@@ -34,6 +39,8 @@ public sealed class GameSceneKit
         Game = game;
         Res = tree.Services.Resources;
         Accent = Theme.Accent(game);
+        AccentSurface = Theme.AccentSurface(game);
+        AccentText = Theme.AccentText(game);
         Camera = new Node("Main Camera");
         Camera.AddComponent(new Camera { Background = Theme.Background });
         Root = Ui.CanvasRoot(game.ToString(), 0);
@@ -43,14 +50,58 @@ public sealed class GameSceneKit
     public static GameSceneKit Begin(SceneTree tree, VocariumGames game) => new(tree, game);
 
     /// <summary>The accent bar at the top with the home button and the game's name.</summary>
-    public Node TitleBar(Action pressHome) => Ui.TitleBar(Root, Game, pressHome, Res);
+    public Node TitleBar(Action pressHome)
+    {
+        titleBar = Ui.TitleBar(Root, Game, pressHome, Res);
+        ScorePill(titleBar);
+        return titleBar;
+    }
+
+    private Node? scorePill;
+    private Text? liveScore;
+
+    /// <summary>
+    /// The live score at the right of the title bar: the words or answers of the game under way,
+    /// kept by the lifecycle from the manager's <see cref="GameLifecycle.LiveScore"/>. It pops when
+    /// it changes; a button a game puts at the bar's right pushes it to the left (see <see cref="Finish"/>).
+    /// </summary>
+    private void ScorePill(Node bar)
+    {
+        var pill = Ui.Child(bar, "ScorePill");
+        pill.Rect.Place(1, 0.5f, -14, 0, 180, 60, 1, 0.5f);
+        Ui.Panel(pill, Theme.Panel, 30, shadow: false);
+        var caption = Ui.Child(pill, "Caption");
+        caption.Rect.Stretch(18, 0, 76, 0);
+        Ui.BestFitLabel(caption, "", 14, Theme.Caption + 2, Theme.Muted).Localised("end_score");
+        var number = Ui.Child(pill, "currentScoreText_");
+        number.Rect.Place(1, 0.5f, -12, 0, 64, 56, 1, 0.5f);
+        liveScore = Ui.BestFitLabel(number, "0", 18, 34, AccentText);
+        number.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Pop", 0.3f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.1f, 1.3f), new Keyframe(0.3f, 1)))));
+        scorePill = pill;
+    }
+
+    /// <summary>Moves the score pill left of anything the game placed at the title bar's right end.</summary>
+    private void MakeRoomForScore()
+    {
+        if (titleBar == null || scorePill == null) return;
+        float right = 14;
+        foreach (var child in titleBar.Children)
+        {
+            var r = child.Rect;
+            if (child == scorePill || r.AnchorMin.X < 1 || r.AnchorMax.X < 1) continue;
+            // Its left edge, measured from the bar's right end.
+            right = MathF.Max(right, -(r.AnchoredPosition.X - r.Pivot.X * r.SizeDelta.X) + 12);
+        }
+        scorePill.Rect.AnchoredPosition = scorePill.Rect.AnchoredPosition with { X = -right };
+    }
 
     /// <summary>The time bar under the title bar: a track and the accent fill that grows with the time used.</summary>
     public Node TimeBar(float y = 132, float width = 1000)
     {
         timer = Ui.Child(Root, "GameTimer_");
         timer.Rect.Place(0.5f, 0, 0, y, width, 16, 0.5f, 0);
-        timer.AddComponent(new Image { Color = Color.Hex("#E4E0D8"), CornerRadius = 8, RaycastTarget = false });
+        timer.AddComponent(new Image { Color = Theme.Track, CornerRadius = 8, RaycastTarget = false });
         var fill = Ui.Child(timer, "GameTimerImage_");
         fill.Rect.Stretch();
         timerFill = fill.AddComponent(new Image { Color = Accent, CornerRadius = 8, FillAmount = 0, FillByWidth = true, RaycastTarget = false });
@@ -114,13 +165,17 @@ public sealed class GameSceneKit
         Ui.Label(getReady, "", Theme.Title, Theme.Ink).Localised("getready");
         countdown = Ui.Child(Root, "CountdownTimer_");
         countdown.Rect.Place(0.5f, 0, 0, barY, 420, 18, 0.5f, 0);
-        countdown.AddComponent(new Image { Color = Accent, CornerRadius = 9, FillByWidth = true, RaycastTarget = false });
+        // A track the length of the whole wait, and the time left shrinking to its middle, under the number.
+        countdown.AddComponent(new Image { Color = Theme.Track, CornerRadius = 9, RaycastTarget = false });
+        var fill = Ui.Child(countdown, "Fill");
+        fill.Rect.Stretch();
+        fill.AddComponent(new Image { Color = Accent, CornerRadius = 9, FillByWidth = true, FillFromCentre = true, RaycastTarget = false });
         var disc = Ui.Child(countdown, "Disc");
         disc.Rect.Place(0.5f, 0, 0, titleY - barY + 100, 200, 200, 0.5f, 0);
-        disc.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 100, Shadow = true, RaycastTarget = false, Outline = Accent, OutlineWidth = 6 });
+        disc.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 100, Shadow = true, RaycastTarget = false, Outline = AccentSurface, OutlineWidth = 6 });
         var number = Ui.Child(countdown, "Text");
         number.Rect.Place(0.5f, 0, 0, titleY - barY + 100, 200, 200, 0.5f, 0);
-        Ui.Label(number, "3", 110, Accent);
+        Ui.Label(number, "3", 110, AccentSurface);
         number.AddComponent(new Engine.Animation { PlayOnEnable = true }.Add(new AnimationClip("Pulse", 1f) { Loop = true }
             .Track("", Props.Scale, new Curve(new Keyframe(0, 1.15f), new Keyframe(0.25f, 1f), new Keyframe(1f, 1f)))));
         getReady.SetActive(false);
@@ -169,6 +224,8 @@ public sealed class GameSceneKit
         manager.endObjectWin = window;
         manager.contentErrorObj = error;
         manager.FadeInOut = fade;
+        manager.liveScoreText_ = liveScore;
+        MakeRoomForScore();
         if (manager is IResultMarks marks)
         {
             marks.winMarkObj = winMark;
@@ -184,17 +241,20 @@ public sealed class GameSceneKit
     /// </summary>
     public Node EndWindow(GameLifecycle manager, EndWindowOptions options)
     {
-        // The window covers the whole screen, title bar included: one header, the window's own.
+        // The window covers the whole screen, title bar included: one header, the window's own, so
+        // the title bar and the time bar step back while it shows.
         var window = Ui.Modal(Root, options.Name, 640, options.Height > 0 ? options.Height : options.Pictures ? 620 : 560, out var panel);
+        window.AddComponent(new ConcealWhileOpen { targets = [titleBar, timer] });
         panel.AddComponent(new Engine.Animation().Add(new AnimationClip("Open", 0.35f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.35f, 1)))
             .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.2f, 1))));
         var head = Ui.Child(panel, "Head");
         head.Rect.Place(0.5f, 0, 0, 0, 640, 84, 0.5f, 0);
-        head.AddComponent(new Image { Color = Accent, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        head.AddComponent(new Image { Color = AccentSurface, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var title = Ui.Child(head, "Title");
         title.Rect.Stretch(24, 8, 24, 8);
-        Ui.BestFitLabel(title, "", 20, 38, Color.White).Localised(TextCodes.GameName(Game));
+        // A title's size at least, which the header's colour is chosen for.
+        Ui.BestFitLabel(title, "", Theme.LargeText, 38, Color.White).Localised(TextCodes.GameName(Game));
 
         float y = 104;
         if (options.Pictures)
@@ -210,7 +270,7 @@ public sealed class GameSceneKit
             Ui.Label(scoreLabel, "", Theme.Caption + 4, Theme.Muted).Localised("end_score");
             var scoreNode = Ui.Child(panel, "scoreText");
             scoreNode.Rect.Place(0.5f, 0, 0, y + 30, 400, 110, 0.5f, 0);
-            manager.scoreText = Ui.Label(scoreNode, "0", 96, Accent);
+            manager.scoreText = Ui.Label(scoreNode, "0", 96, AccentSurface);
 
             var newRecord = Ui.Pill(panel, "newRecordObj", Theme.Warning, Theme.Ink, 16, 26).Localised("newrecord").Node.Parent!;
             newRecord.Rect.Place(0.5f, 0, 0, y + 152, 320, 48, 0.5f, 0);
@@ -218,7 +278,7 @@ public sealed class GameSceneKit
                 .Track("", Props.Scale, new Curve(new Keyframe(0, 0.6f), new Keyframe(0.25f, 1.1f), new Keyframe(0.5f, 1)))));
             manager.newRecordObj = newRecord;
 
-            var oldRecordText = Ui.Pill(panel, "oldRecordObj", Color.Hex("#EFECE6"), Theme.Muted, 16, 26, "oldRecordText");
+            var oldRecordText = Ui.Pill(panel, "oldRecordObj", Theme.Soft, Theme.Muted, 16, 26, "oldRecordText");
             var oldRecord = oldRecordText.Node.Parent!;
             oldRecord.Rect.Place(0.5f, 0, 0, y + 152, 320, 48, 0.5f, 0);
             manager.oldRecordObj = oldRecord;
@@ -233,10 +293,13 @@ public sealed class GameSceneKit
         var buttons = Ui.Child(panel, "Buttons");
         buttons.Rect.Place(0.5f, 1, 0, -32, 560, 76, 0.5f, 1);
         buttons.AddComponent(new RowLayout { Spacing = new(20, 0) });
-        var homeButton = Ui.Button(buttons, "PressHomeButton", Color.Hex("#EFECE6"), manager.PressHomeButton, Res.LoadSprite("Pictures/Home"), 36);
+        var homeButton = Ui.Button(buttons, "PressHomeButton", Theme.Soft, manager.PressHomeButton, Res.LoadSprite("Pictures/Home"), 36).Tip("tip_home");
         homeButton.Rect.SetSize(96, 76);
+        homeButton.Node.AddComponent(new Focusable { Back = true });
         var again = Ui.Button(buttons, options.AgainName, Theme.Primary, options.Again ?? manager.PressPlayAgain, Res.LoadSprite(options.AgainIcon), 34);
         again.Rect.SetSize(300, 76);
+        // The keyboard lands on the window's main button when it opens.
+        again.Node.AddComponent(new Focusable { Default = true });
         var icon = again.Node.Find("Icon")!;
         icon.Rect.Place(0, 0.5f, 28, 0, 34, 34, 0, 0.5f);
         Ui.Caption(again.Node, options.AgainCaption, Color.White, 18, 28, left: 72, right: 20);

@@ -29,17 +29,8 @@ public static class HangmanScene
         var kit = GameSceneKit.Begin(tree, VocariumGames.Hangman);
         var res = kit.Res;
         var manager = new HM_GameManager();
-        var bar = kit.TitleBar(manager.PressHomeButton);
-        // The words solved so far in this game, at the right of the title bar.
-        var pill = Ui.Child(bar, "ScorePill");
-        pill.Rect.Place(1, 0.5f, -14, 0, 180, 60, 1, 0.5f);
-        Ui.Panel(pill, Theme.Panel, 30, shadow: false);
-        var scoreCaption = Ui.Child(pill, "Caption");
-        scoreCaption.Rect.Stretch(18, 0, 76, 0);
-        Ui.BestFitLabel(scoreCaption, "", 14, Theme.Caption + 2, Theme.Muted).Localised("end_score");
-        var scoreNow = Ui.Child(pill, "currentScoreText_");
-        scoreNow.Rect.Place(1, 0.5f, -16, 0, 60, 56, 1, 0.5f);
-        manager.currentScoreText_ = Ui.Label(scoreNow, "0", 34, kit.Accent);
+        // The kit's title bar carries the words solved so far in this game.
+        kit.TitleBar(manager.PressHomeButton);
 
         kit.GamePanel(136, 1232, 560);
         var content = kit.Content!;

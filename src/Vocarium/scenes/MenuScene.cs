@@ -96,11 +96,16 @@ public static class MenuScene
         buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
         var later = Ui.Button(buttons, "PressCloseRateWindow", Color.Hex("#E9E6DF"), () => VOC_GameManager.Instance!.PressCloseRateWindow());
         later.Rect.SetSize(220, 64);
+        // Escape and a first Enter say "later", never a trip to the store.
+        later.Node.AddComponent(new Focusable { Back = true, Default = true });
         Ui.Caption(later.Node, "rate_later", Theme.Ink);
         var yes = Ui.Button(buttons, "PressYesRateWindow", Theme.Primary, () => VOC_GameManager.Instance!.PressYesRateWindow());
         yes.Rect.SetSize(220, 64);
         Ui.Caption(yes.Node, "rate_yes", Color.White);
         window.AddComponent(new Engine.Animation()).Add(Ui.PopClip("RateWindowOpen"));
+        // Over a game's end window, the prompt is the one window shown.
+        window.AddComponent(new SoleWindow());
+        window.SetActive(false);
         return window;
     }
 
@@ -113,7 +118,7 @@ public static class MenuScene
             iconImage.CornerRadius = 24;
             var nameText = name.Node.AddComponent(new SetText());
             var soon = Ui.Child(n, "comingSoonText_");
-            soon.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
+            soon.Rect.Place(0.5f, 1, 0, -8, 184, 60, 0.5f, 1);
             Ui.BestFitLabel(soon, "", 14, 22, Theme.Muted);
             soon.SetActive(false);
             var script = n.AddComponent(new VOC_GameButtonScript { defaultIconSprite_ = defaultIcon, gameIcon_ = iconImage, comingSoonText_ = soon, nameText_ = nameText });
@@ -178,20 +183,23 @@ public static class MenuScene
         var android = Ui.Child(menu, "androidButtons_");
         android.Rect.Place(1, 0, -64, 52, 3 * 72 + 2 * 16, 72, 1, 0);
         android.AddComponent(new RowLayout { Spacing = new(16, 0) });
-        RoundIconButton(android, "PressRateButton", res.LoadSprite("Pictures/Rate"), menuComponent.PressRateButton);
-        RoundIconButton(android, "PressMoreGamesButton", res.LoadSprite("Pictures/MoreGames"), menuComponent.PressMoreGamesButton);
-        RoundIconButton(android, "PressSettingsButton", res.LoadSprite("Pictures/Settings"), menuComponent.PressSettingsButton);
+        RoundIconButton(android, "PressRateButton", res.LoadSprite("Pictures/Rate"), menuComponent.PressRateButton).Tip("tip_rate");
+        RoundIconButton(android, "PressMoreGamesButton", res.LoadSprite("Pictures/MoreGames"), menuComponent.PressMoreGamesButton).Tip("tip_moregames");
+        RoundIconButton(android, "PressSettingsButton", res.LoadSprite("Pictures/Settings"), menuComponent.PressSettingsButton).Tip("settings_title");
         var ios = Ui.Child(menu, "iOSButtons_");
         ios.SetActive(false);
 
         var scroll = Ui.Child(menu, "GamesScroll");
-        scroll.Rect.Place(0.5f, 0, 0, 160, 1200, 540, 0.5f, 0);
+        // Down to the bottom edge: the list fades out there while more of it lies below.
+        scroll.Rect.Place(0.5f, 0, 0, 152, 1200, 568, 0.5f, 0);
         var container = Ui.Child(scroll, "gamesContainer_");
         container.Rect.AnchorMin = new(0, 0);
         container.Rect.AnchorMax = new(1, 0);
         container.Rect.Pivot = new(0.5f, 0);
         container.Rect.SizeDelta = new(0, 460);
-        container.AddComponent(new GridLayout { CellSize = new(200, 208), Columns = 5, Spacing = new(28, 28), Padding = new(0, 12, 0, 24), FitHeight = true });
+        container.AddComponent(new GridLayout { CellSize = new(200, 208), Columns = 5, Spacing = new(28, 28), Padding = new(0, 20, 0, 36), FitHeight = true });
+        // Every card's name at one size, the largest at which all of them fit.
+        container.AddComponent(new SameSizeLabels { labelNames = ["Name", "txtNombre", "comingSoonText_"], minSize = 14, maxSize = 24 });
         var anim = container.AddComponent(new Engine.Animation { PlayOnEnable = false });
         anim.Add(new AnimationClip("MenuStart", 0.55f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.94f), new Keyframe(0.55f, 1f)))
@@ -201,6 +209,9 @@ public static class MenuScene
         var scrollView = scroll.AddComponent(new ScrollView { Content = container, Movement = ScrollMovement.Clamped });
         container.AddComponent(new SacrollMenuAnimationScript { SR = scrollView });
         scroll.AddComponent(new Image { Color = Color.Transparent });
+        var fadeTop = EdgeFade(scroll, "FadeTop", 0, 32, false);
+        var fadeBottom = EdgeFade(scroll, "FadeBottom", 1, 56, true);
+        scroll.AddComponent(new ScrollCue { scroll = scrollView, top = fadeTop, bottom = fadeBottom });
 
         var settings = SettingsWindow.Build(menu, res);
 
@@ -212,11 +223,23 @@ public static class MenuScene
         return menu;
     }
 
-    private static void RoundIconButton(Node parent, string name, Sprite? icon, Action onClick)
+    /// <summary>A band at the top or bottom of the list that fades the cards into the background.</summary>
+    private static Image EdgeFade(Node scroll, string name, float anchorY, float height, bool flip)
+    {
+        var n = Ui.Child(scroll, name);
+        n.Rect.AnchorMin = new(0, anchorY);
+        n.Rect.AnchorMax = new(1, anchorY);
+        n.Rect.Pivot = new(0.5f, anchorY);
+        n.Rect.SizeDelta = new(0, height);
+        return n.AddComponent(new Image { Sprite = ScrollCue.Fade, Color = Theme.Background.WithAlpha(0), Effects = flip ? DrawEffects.FlipVertical : DrawEffects.None, RaycastTarget = false });
+    }
+
+    private static Button RoundIconButton(Node parent, string name, Sprite? icon, Action onClick)
     {
         var b = Ui.Button(parent, name, Theme.Panel, onClick, icon, 36);
         b.Rect.SetSize(72, 72);
         b.GetComponent<Image>()!.CornerRadius = 36;
         b.GetComponent<Image>()!.Shadow = true;
+        return b;
     }
 }

@@ -46,7 +46,8 @@ public static class QuizScene
         var answers = new Answer[4];
         for (int i = 0; i < 4; i++) answers[i] = AnswerButton(answersNode, i, manager, res);
 
-        kit.TimeOverSign(content, 190);
+        // Over the time bar, whose time it reports, clear of questions of two or three lines.
+        kit.TimeOverSign(content, -26);
         kit.Countdown();
 
         manager.dataFiles_ = GameCatalogue.Get(game).DataFiles();
@@ -77,6 +78,8 @@ public static class QuizScene
             .Track("Face", Props.Rotation, new Curve(new Keyframe(0, 0), new Keyframe(0.08f, -3), new Keyframe(0.18f, 3), new Keyframe(0.28f, -2), new Keyframe(0.37f, 1.5f), new Keyframe(0.45f, 0))));
         var answer = n.AddComponent(new Answer { text_ = text, image_ = image, CG_ = group, animation_ = anim, tickIcon_ = tick, crossIcon_ = cross });
         n.AddComponent(new Button { OnClick = () => manager.PressAnswer(index) });
+        // 1 to 4 press the answers in screen order (the grid fills rows left to right).
+        n.AddComponent(new Focusable { Shortcut = Key.Digit1 + index });
         return answer;
     }
 

@@ -7,6 +7,8 @@ public static class Scenes
 {
     public static void RegisterAll(SceneTree tree)
     {
+        // Before the first scene: every screen, the splash included, is laid out at the stored text size.
+        TextSize.Apply(tree);
         tree.RegisterScene(SplashScene.Name, SplashScene.Build);
         tree.RegisterScene(MenuScene.Name, MenuScene.Build);
         foreach (var game in GameCatalogue.All)

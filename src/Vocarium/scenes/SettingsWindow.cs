@@ -12,7 +12,9 @@ public static class SettingsWindow
     public static Node Build(Node parent, IResources res)
     {
         // The veil is a touch target over the whole screen: nothing under the window can be pressed.
-        var window = Ui.Modal(parent, "Settings", 680, 480, out var panel);
+        // The text size row adds its height (and a gap) to the window: the rows below it move down by it.
+        const float textRow = TextSizeRow.Height + 16;
+        var window = Ui.Modal(parent, "Settings", 680, 480 + textRow, out var panel);
         var settings = new Settings
         {
             audioOn = res.LoadSprite("Pictures/SoundOn"),
@@ -20,26 +22,29 @@ public static class SettingsWindow
         };
 
         var gear = Ui.Child(panel, "Gear");
-        gear.Rect.Place(0, 0, 40, 36, 48, 48, 0, 0);
+        gear.Rect.Place(0, 0, 64, 60, 48, 48);
         gear.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Settings"), Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
         gear.AddComponent(new RotacionConstante { velRot = 24 });
         var title = Ui.Child(panel, "Title");
         title.Rect.Place(0, 0, 102, 28, 440, 48, 0, 0);
         Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left).Localised("settings_title");
-        var close = Ui.Button(panel, "PressCloseSettingButton", Color.Hex("#EDEAE3"), settings.PressCloseSettingButton, res.LoadSprite("Pictures/Close"), 26);
+        var close = Ui.Button(panel, "PressCloseSettingButton", Theme.Soft, settings.PressCloseSettingButton, res.LoadSprite("Pictures/Close"), 26).Tip("tip_close");
         close.Rect.Place(1, 0, -24, 22, 64, 64, 1, 0);
+        close.Node.AddComponent(new Focusable { Back = true });
         close.GetComponent<Image>()!.CornerRadius = 32;
         close.GetComponent<Image>()!.Shadow = false;
 
         // Sound: a label and the switch.
         var soundRow = Row(panel, "SoundRow", 112, 80);
         RowLabel(soundRow, "settings_sound");
-        var sound = Ui.Button(soundRow, "PressSoundButton", Theme.Primary, settings.PressSoundButton, settings.audioOn, 40, Color.White);
-        sound.Rect.Place(1, 0.5f, 0, 0, 112, 72, 1, 0.5f);
-        settings.soundButton = sound.Node.Find("Icon")?.GetComponent<Image>();
+        settings.soundSwitch = SoundSwitch(soundRow, settings);
+        settings.soundButton = settings.soundSwitch.icon;
+
+        // Text size: normal or large.
+        TextSizeRow.Build(panel, 200, res);
 
         // Language: one flag per UI language, the current one framed by its selector.
-        var languageRow = Row(panel, "LanguageRow", 208, 112);
+        var languageRow = Row(panel, "LanguageRow", 208 + textRow, 112);
         var languageLabel = RowLabel(languageRow, "settings_language");
         languageLabel.Rect.Place(0, 0, 0, 0, 240, 40, 0, 0);
         var flags = Ui.Child(languageRow, "Flags");
@@ -49,11 +54,11 @@ public static class SettingsWindow
         settings.flags = flags;
 
         var divider = Ui.Child(panel, "Divider");
-        divider.Rect.Place(0.5f, 0, 0, 352, 600, 2, 0.5f, 0);
+        divider.Rect.Place(0.5f, 0, 0, 352 + textRow, 600, 2, 0.5f, 0);
         divider.AddComponent(new Image { Color = Color.Hex("#ECE9E2"), RaycastTarget = false });
 
         // The maker's pages on the left, the version on the right.
-        var bottom = Row(panel, "BottomRow", 376, 72);
+        var bottom = Row(panel, "BottomRow", 376 + textRow, 72);
         var social = Ui.Child(bottom, "Social");
         social.Rect.Place(0, 0.5f, 0, 0, 64 * 2 + 20, 64, 0, 0.5f);
         social.AddComponent(new RowLayout { Spacing = new(20, 0) });
@@ -86,6 +91,24 @@ public static class SettingsWindow
             .Track("Panel", Props.Scale, Curve.EaseInOut(0, 1, CloseTime, 0.95f))
             .Event(CloseTime, nameof(Settings.HideWindow));
 
+    /// <summary>The sound switch: a pill track and a knob that carries the sound picture, on the right when on.</summary>
+    private static SwitchLook SoundSwitch(Node row, Settings settings)
+    {
+        var sound = Ui.Button(row, "PressSoundButton", Theme.Primary, settings.PressSoundButton).Tip("tip_sound");
+        sound.Rect.Place(1, 0.5f, 0, 0, 112, 60, 1, 0.5f);
+        var track = sound.GetComponent<Image>()!;
+        track.CornerRadius = 30;
+        track.Shadow = false;
+        var knob = Ui.Child(sound.Node, "Knob");
+        knob.Rect.Place(0, 0.5f, 58, 0, 48, 48, 0, 0.5f);
+        knob.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 24, Shadow = true, ShadowBlur = 6, ShadowOffset = new(0, 2), RaycastTarget = false });
+        // The picture rides on the knob.
+        var icon = Ui.Child(sound.Node, "Icon");
+        icon.Rect.Place(0, 0.5f, 58 + 10, 0, 28, 28, 0, 0.5f);
+        var picture = icon.AddComponent(new Image { Sprite = settings.audioOn, Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
+        return sound.Node.AddComponent(new SwitchLook { track = track, icon = picture, knob = knob });
+    }
+
     private static Node Row(Node panel, string name, float y, float height)
     {
         var row = Ui.Child(panel, name);
@@ -107,7 +130,7 @@ public static class SettingsWindow
         var flag = Ui.Child(flags, code);
         flag.Rect.SetSize(92, 64);
         var image = flag.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Flags/" + code), Shadow = true, CornerRadius = 10, ShadowBlur = 6, ShadowOffset = new(0, 2) });
-        flag.AddComponent(new Button { Target = image, OnClick = () => settings.PressLanguageButton(flag) });
+        flag.AddComponent(new Button { Target = image, OnClick = () => settings.PressLanguageButton(flag) }).Tip("language_" + code);
         var selector = Ui.Child(flag, "Selector");
         selector.Rect.Stretch(-7, -7, -7, -7);
         selector.AddComponent(new Image { Color = Color.Transparent, Outline = Theme.Primary, OutlineWidth = 4, CornerRadius = 15, RaycastTarget = false });
@@ -119,7 +142,7 @@ public static class SettingsWindow
         var n = Ui.Child(parent, name);
         n.Rect.SetSize(64, 64);
         var image = n.AddComponent(new Image { Sprite = picture, PreserveAspect = true });
-        n.AddComponent(new Button { Target = image, OnClick = onClick });
+        n.AddComponent(new Button { Target = image, OnClick = onClick }).Tip(name == "PressFacebookButton" ? "tip_facebook" : "tip_instagram");
         // Round pictures: a press in a transparent corner is not a press.
         n.AddComponent(new InteractableThreshold { interactableAlphaThreshold_ = 0.5f });
     }

@@ -9,16 +9,99 @@ public static class Theme
     public static readonly Color Background = Color.Hex("#F5F3EE");
     public static readonly Color Panel = Color.Hex("#FFFFFF");
     public static readonly Color Ink = Color.Hex("#2B2D42");
-    public static readonly Color Muted = Color.Hex("#6C7086");
-    public static readonly Color Primary = Color.Hex("#3A86FF");
-    public static readonly Color Right = Color.Hex("#2BB673");
-    public static readonly Color Wrong = Color.Hex("#E63946");
+    public static readonly Color Muted = Color.Hex("#60647A");
+    /// <summary>Primary buttons, switches and selectors; deep enough for white captions.</summary>
+    public static readonly Color Primary = Color.Hex("#2D6FE0");
+    /// <summary>A right answer; deep enough for white text on it.</summary>
+    public static readonly Color Right = Color.Hex("#1F8554");
+    public static readonly Color Wrong = Color.Hex("#D62F3F");
     public static readonly Color Warning = Color.Hex("#FFB703");
     public static readonly Color Veil = new(43, 45, 66, 150);
+    /// <summary>Quiet buttons and signs on a panel (home in the end window, the record).</summary>
+    public static readonly Color Soft = Color.Hex("#EFECE6");
+    /// <summary>The empty part of a bar (time, countdown, a switch that is off).</summary>
+    public static readonly Color Track = Color.Hex("#E4E0D8");
+    /// <summary>The track of a switch that is off: grey, and plain against a white panel.</summary>
+    public static readonly Color SwitchOff = Color.Hex("#D3CEC4");
+    /// <summary>Tooltips: light text on dark.</summary>
+    public static readonly Color Tip = Color.Hex("#2B2D42");
 
     public const int Title = 48, Heading = 32, Body = 26, Caption = 18;
     public const float PanelRadius = 16, ButtonRadius = 12;
 
+    /// <summary>Text this large or larger is a title: it needs <see cref="LargeTextContrast"/>, the rest <see cref="TextContrast"/>.</summary>
+    public const int LargeText = 32;
+    public const double TextContrast = 4.5, LargeTextContrast = 3.0;
+
     /// <summary>A game's own colour, for its icon, title bar and time bar.</summary>
     public static Color Accent(VocariumGames game) => GameCatalogue.Find(game)?.Accent ?? Primary;
+
+    /// <summary>A game's colour under large white text (its title bar, the end window's header) and as large text on white.</summary>
+    public static Color AccentSurface(VocariumGames game) => Readable(Accent(game), Color.White, LargeTextContrast);
+
+    /// <summary>A game's colour under small white text, or as small text on white.</summary>
+    public static Color AccentText(VocariumGames game) => Readable(Accent(game), Color.White, TextContrast);
+
+    /// <summary>
+    /// The colour darkened, keeping its hue, just enough to stand <paramref name="ratio"/> against
+    /// <paramref name="against"/> (a light colour); the colour itself when it already does.
+    /// </summary>
+    public static Color Readable(Color color, Color against, double ratio)
+    {
+        for (float k = 1f; k > 0; k -= 0.01f)
+        {
+            var c = new Color((byte)MathF.Round(color.R * k), (byte)MathF.Round(color.G * k), (byte)MathF.Round(color.B * k), color.A);
+            if (Contrast(c, against) >= ratio) return c;
+        }
+        return new Color(0, 0, 0, color.A);
+    }
+
+    /// <summary>The contrast ratio of two opaque colours, 1 to 21, from their relative luminance.</summary>
+    public static double Contrast(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    public static double Luminance(Color c)
+    {
+        static double Channel(byte v)
+        {
+            double s = v / 255.0;
+            return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+        }
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+
+    /// <summary>One text colour over one surface colour, as the screens use them.</summary>
+    public readonly record struct TextPair(string Use, Color Text, Color Surface, bool Large)
+    {
+        public double Ratio => Contrast(Text, Surface);
+        public double Needed => Large ? LargeTextContrast : TextContrast;
+    }
+
+    /// <summary>Every pairing of a text colour with the surface it sits on that the screens use.</summary>
+    public static IEnumerable<TextPair> TextPairs()
+    {
+        yield return new("ink on the background", Ink, Background, false);
+        yield return new("ink on a panel", Ink, Panel, false);
+        yield return new("muted on the background", Muted, Background, false);
+        yield return new("muted on a panel", Muted, Panel, false);
+        yield return new("muted on a soft sign", Muted, Soft, false);
+        yield return new("ink on a soft button", Ink, Soft, false);
+        yield return new("ink on the warning sign", Ink, Warning, false);
+        yield return new("white on a primary button", Color.White, Primary, false);
+        yield return new("white on a right answer", Color.White, Right, false);
+        yield return new("white on a wrong answer", Color.White, Wrong, false);
+        yield return new("white on a tooltip", Color.White, Tip, false);
+        yield return new("primary text on a panel", Primary, Panel, false);
+        foreach (var entry in GameCatalogue.All)
+        {
+            string name = entry.Game.ToString();
+            yield return new(name + ": white title on its bar", Color.White, AccentSurface(entry.Game), true);
+            yield return new(name + ": large accent text on a panel", AccentSurface(entry.Game), Panel, true);
+            yield return new(name + ": small white text on its colour", Color.White, AccentText(entry.Game), false);
+            yield return new(name + ": small accent text on a panel", AccentText(entry.Game), Panel, false);
+        }
+    }
 }

@@ -62,6 +62,7 @@ public static class Ui
         var window = Child(parent, name);
         window.Rect.Stretch();
         window.AddComponent(new Image { Color = Theme.Veil });
+        window.AddComponent(new ModalWindow());
         panel = Child(window, "Panel");
         panel.Rect.Place(0.5f, 0.5f, 0, 0, width, height);
         Panel(panel, Theme.Panel);
@@ -112,10 +113,11 @@ public static class Ui
         n.Rect.SetSize(200, 208);
         var face = Panel(n, Theme.Panel);
         var icon = Child(n, pictureName);
-        icon.Rect.Place(0.5f, 0, 0, 18, 124, 124, 0.5f, 0);
+        icon.Rect.Place(0.5f, 0, 0, 16, 116, 116, 0.5f, 0);
         var picture = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
+        // Room for a name of two lines under the picture, clear of it.
         var label = Child(n, nameName);
-        label.Rect.Place(0.5f, 1, 0, -12, 184, 52, 0.5f, 1);
+        label.Rect.Place(0.5f, 1, 0, -8, 184, 60, 0.5f, 1);
         var text = BestFitLabel(label, "", 14, 24);
         return (n, face, picture, text);
     }
@@ -140,16 +142,26 @@ public static class Ui
     /// <summary>A game's title bar: its accent colour, a home button on the left, the game's name.</summary>
     public static Node TitleBar(Node root, VocariumGames game, Action pressHome, IResources res, float height = 88)
     {
-        var accent = Theme.Accent(game);
+        // The game's colour, deepened where white would not stand out on it.
+        var accent = Theme.AccentSurface(game);
         var bar = Child(root, "TitleBar");
         bar.Rect.Place(0.5f, 0, 0, 24, 1232, height, 0.5f, 0);
         Panel(bar, accent);
-        var home = Button(bar, "PressHomeButton", Theme.Panel, pressHome, res.LoadSprite("Pictures/Home"), 34, accent);
+        var home = Button(bar, "PressHomeButton", Theme.Panel, pressHome, res.LoadSprite("Pictures/Home"), 34, accent).Tip("tip_home");
         home.Rect.Place(0, 0.5f, 14, 0, 60, 60, 0, 0.5f);
+        // Escape in a game goes home, as this button does.
+        home.Node.AddComponent(new Focusable { Back = true });
         var title = Child(bar, "GameTitle");
         title.Rect.Place(0.5f, 0.5f, 0, 0, 800, 60);
         Label(title, "", 40, Color.White).Localised(TextCodes.GameName(game));
         return bar;
+    }
+
+    /// <summary>Names what a button without a word on it does, in a tooltip (the text table's <paramref name="code"/>).</summary>
+    public static T Tip<T>(this T button, string code) where T : Component
+    {
+        button.Node.AddComponent(new Tooltip { textCode = code });
+        return button;
     }
 
     public static bool IsLight(Color c) => c.R * 0.299f + c.G * 0.587f + c.B * 0.114f > 186;

@@ -29,7 +29,7 @@ public static class WordSearchScene
         var manager = new WS_GameManager { lineColor = LineColors, markClip = res.LoadSound("Sounds/mark") };
 
         var bar = kit.TitleBar(manager.PressHomeButton);
-        var help = Ui.Button(bar, nameof(WS_GameManager.PressTutorialButton), Theme.Panel, manager.PressTutorialButton);
+        var help = Ui.Button(bar, nameof(WS_GameManager.PressTutorialButton), Theme.Panel, manager.PressTutorialButton).Tip("ws_howtoplay");
         help.Rect.Place(1, 0.5f, -14, 0, 60, 60, 1, 0.5f);
         manager.tutorialButtonCG_ = help.Node.AddComponent(new CanvasGroup { Interactable = false, Alpha = 0.55f });
         var mark = Ui.Child(help.Node, "Text");

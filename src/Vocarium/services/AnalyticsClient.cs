@@ -74,6 +74,15 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     public DependencyStatus Status { get; init; } = DependencyStatus.Available;
 
+    /// <summary>
+    /// Whether activated values are kept in the data folder for the next run; false for a copy of
+    /// the game that does not own the folder.
+    /// </summary>
+    public bool KeepsValues { get; init; } = true;
+
+    /// <summary>Far above four short texts; a larger file is not remote settings.</summary>
+    public const int MaxConfigBytes = 256 * 1024;
+
     public event EventHandler<TokenReceivedEventArgs>? TokenReceived;
     public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
 
@@ -144,21 +153,47 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() =>
     {
         string path = Path.Combine(dataDir, RemoteConfigFile);
-        try
+        // No file is no remote settings: the defaults, fetched successfully.
+        var values = ReadConfig(path, out string? problem) ?? (problem == null ? new Dictionary<string, string>(StringComparer.Ordinal) : null);
+        if (values == null)
         {
-            var values = File.Exists(path) ? ReadValues(File.ReadAllText(path)) : new Dictionary<string, string>(StringComparer.Ordinal);
-            lock (gate)
-            {
-                fetched = values;
-                fetchedNew = true;
-                info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.MinValue);
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
+            log.Warning($"remote settings: {path} cannot be used ({problem})");
             lock (gate) info = new(LastFetchStatus.Failure, FetchFailureReason.Error, DateTime.MinValue);
+            return;
+        }
+        lock (gate)
+        {
+            fetched = values;
+            fetchedNew = true;
+            info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.MinValue);
         }
     });
+
+    /// <summary>
+    /// The values of a settings file; null either when it is absent (<paramref name="problem"/>
+    /// null) or when it cannot be used (the reason in <paramref name="problem"/>). Only a plain file
+    /// of a bounded size is read, so a pipe or a device can neither block nor flood the game.
+    /// </summary>
+    private static Dictionary<string, string>? ReadConfig(string path, out string? problem)
+    {
+        problem = null;
+        var bytes = SafeFile.ReadBounded(path, MaxConfigBytes, out var failure, out string why);
+        if (failure == SafeFile.ReadFailure.Missing) return null;
+        if (bytes == null)
+        {
+            problem = why;
+            return null;
+        }
+        try
+        {
+            return ReadValues(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
 
     public FetchInfo Info { get { lock (gate) return info; } }
 
@@ -173,8 +208,14 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             active = new Dictionary<string, string>(fetched, StringComparer.Ordinal);
         }
         Keep();
+        Interlocked.Increment(ref activations);
         return true;
     }
+
+    private int activations;
+
+    /// <summary>Activations done, the keeping of their values included (tests wait on it).</summary>
+    internal int Activations => Volatile.Read(ref activations);
 
     public string GetString(string key)
     {
@@ -191,57 +232,50 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         if (keptRead) return;
         keptRead = true;
         string path = Path.Combine(dataDir, ActiveConfigFile);
-        try
-        {
-            if (!File.Exists(path)) return;
-            active = ReadValues(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            log.Warning($"remote settings: the kept values in {ActiveConfigFile} cannot be read ({e.Message}); starting from the defaults");
-        }
+        if (ReadConfig(path, out string? problem) is { } kept) active = kept;
+        else if (problem != null)
+            log.Warning($"remote settings: the kept values in {path} cannot be read ({problem}); starting from the defaults");
     }
 
-    private static Dictionary<string, string> ReadValues(string json)
+    private static Dictionary<string, string> ReadValues(byte[] json)
     {
+        ReadOnlyMemory<byte> text = json;
+        // A byte-order mark is legal in front of UTF-8 JSON: an editor may have added one.
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
         foreach (var p in doc.RootElement.EnumerateObject())
             values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
         return values;
     }
 
     /// <summary>
-    /// Writes the active values atomically: to a temporary file of this writer's own (another run
-    /// may be writing too), flushed, then renamed over the kept file.
+    /// Writes the active values atomically and durably: a temporary file of this writer's own,
+    /// flushed, renamed over the kept file, the folder flushed.
     /// </summary>
     private void Keep()
     {
+        if (!KeepsValues) return;
         lock (keepGate)
         {
             Dictionary<string, string> values;
             lock (gate) values = active;
             string path = Path.Combine(dataDir, ActiveConfigFile);
-            string tmp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                foreach (var (k, v) in values) json.WriteString(k, v);
+                json.WriteEndObject();
+            }
             try
             {
-                Directory.CreateDirectory(dataDir);
-                using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    {
-                        json.WriteStartObject();
-                        foreach (var (k, v) in values) json.WriteString(k, v);
-                        json.WriteEndObject();
-                    }
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(tmp, path, overwrite: true);
+                SafeFile.WriteAtomic(path, buffer.WrittenSpan);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"remote settings: cannot keep the active values in {ActiveConfigFile}: {e.Message}");
-                try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
         }
     }

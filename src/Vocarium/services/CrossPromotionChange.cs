@@ -24,6 +24,11 @@ public sealed class CrossPromotionChange : Component
     public string nombresDefecto = "";
     private LanguageCode idiomaAct = LanguageCode.EN;
 
+    /// <summary>A name longer than this does not fit the button (the longest built-in one is far shorter).</summary>
+    public const int MaxNameLength = 60;
+    /// <summary>Eleven languages' names at their longest fit well within this.</summary>
+    public const int MaxNamesLength = 1024;
+
     internal string LinkAndroid => link_android;
     internal string LinkIos => link_ios;
     internal bool RemoteTaken => cargadoRemoteConfig;
@@ -38,13 +43,15 @@ public sealed class CrossPromotionChange : Component
         link_ios = settings.CrossPromoLinkIos;
     }
 
+    // Waits for the remote settings (posted to the tree, which wakes for them) and a new language (a press).
+    protected override bool NeedsFrames => false;
+
     protected override void Update()
     {
         if (!cargadoRemoteConfig && FirebaseManager.Instance?.IsFireBaseReady() == true)
         {
-            sNombresIdiomas = Remote!.GetString(NameKey);
-            // No remote names: the built-in promotion's.
-            if (sNombresIdiomas.Length == 0) sNombresIdiomas = nombresDefecto;
+            // No usable remote names: the built-in promotion's.
+            sNombresIdiomas = UsableNames(Remote!.GetString(NameKey)) ?? nombresDefecto;
             ActualizarNombreConIdioma();
             StartRoutine(CargarRemoteConfigCross());
         }
@@ -85,7 +92,8 @@ public sealed class CrossPromotionChange : Component
 
         string picture = remote.GetString(PictureKey);
         if (picture.Length == 0) yield break;
-        var download = PromoPictures.Get(picture, Services.App().CacheDir, Services.Log);
+        var app = Services.App();
+        var download = PromoPictures.Get(picture, app.CacheDir, Services.Log, mayWrite: app.OwnsDataDir);
         loadingSpinner_?.SetActive(true);
         while (!download.IsCompleted) yield return null;
         loadingSpinner_?.SetActive(false);
@@ -96,8 +104,58 @@ public sealed class CrossPromotionChange : Component
     private string UsableLink(string remote, string current)
     {
         if (remote.Length == 0) return current;
+        if (remote.Length > PromoPictures.MaxAddressLength)
+        {
+            Warn($"cross promotion: remote link '{LogText.Cut(remote)}' is {remote.Length} characters long, at most {PromoPictures.MaxAddressLength} are taken; keeping {current}");
+            return current;
+        }
         if (Links.IsWebAddress(remote)) return remote;
-        Services.Log.Warning($"cross promotion: remote link '{remote}' is not an http or https address; keeping {current}");
+        Warn($"cross promotion: remote link '{LogText.Cut(remote)}' is not an http or https address; keeping {current}");
         return current;
+    }
+
+    /// <summary>
+    /// The remote names reduced to their usable entries (a language's name, a "|" and a name of
+    /// one to <see cref="MaxNameLength"/> characters), in their order; null, with one line unless
+    /// the text is empty, when none is left.
+    /// </summary>
+    private string? UsableNames(string remote)
+    {
+        if (remote.Length == 0) return null;
+        if (remote.Length > MaxNamesLength)
+        {
+            Warn($"cross promotion: the remote names are {remote.Length} characters long, at most {MaxNamesLength} are taken; the built-in names stay");
+            return null;
+        }
+        var usable = new List<string>();
+        var tooLong = new List<string>();
+        foreach (var entry in remote.Split(';'))
+        {
+            var parts = entry.Split('|');
+            if (parts.Length < 2 || !Enum.GetNames<LanguageCode>().Contains(parts[0]) || parts[1].Trim().Length == 0) continue;
+            if (parts[1].Length > MaxNameLength) tooLong.Add(parts[0]);
+            else usable.Add(parts[0] + "|" + parts[1]);
+        }
+        if (tooLong.Count > 0)
+            Warn($"cross promotion: the remote name for {string.Join(", ", tooLong)} is longer than {MaxNameLength} characters and is left out");
+        if (usable.Count > 0) return string.Join(";", usable);
+        if (tooLong.Count == 0)
+            Warn($"cross promotion: the remote names '{LogText.Cut(remote)}' hold no usable name (a language such as EN, '|', the name); the built-in names stay");
+        return null;
+    }
+
+    // Each new button of the list takes the remote values again: a fault in them is said once a run.
+    private static readonly HashSet<string> Said = new(StringComparer.Ordinal);
+
+    internal static void ResetSaid()
+    {
+        lock (Said) Said.Clear();
+    }
+
+    private void Warn(string line)
+    {
+        lock (Said)
+            if (!Said.Add(line)) return;
+        Services.Log.Warning(line);
     }
 }

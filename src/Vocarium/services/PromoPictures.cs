@@ -14,20 +14,45 @@ public static class PromoPictures
 {
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(10);
     public const int MaxBytes = 2 * 1024 * 1024;
+    /// <summary>Longer addresses are not a picture's (browsers and servers stop near here too).</summary>
+    public const int MaxAddressLength = 2048;
+    /// <summary>Redirects followed, each checked to be a web address before it is.</summary>
+    public const int MaxRedirects = 5;
 
     // Made at the first download: most runs never download, and start-up need not pay for a client.
+    // Redirects are followed here, not by the client, so that each one is checked.
     private static readonly Lazy<HttpClient> Http = new(() =>
-        new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All }) { Timeout = Timeout.InfiniteTimeSpan });
+        new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan });
     private static readonly Dictionary<string, Task<Sprite?>> Fetched = new(StringComparer.Ordinal);
 
     /// <summary>The picture at the address, or null (with one log line) when it cannot be used.</summary>
-    public static Task<Sprite?> Get(string url, string cacheDir, ILog log)
+    /// <param name="mayWrite">
+    /// False for a copy of the game that does not own the data folder: it takes the picture from
+    /// the cache if the owner has put it there, and downloads nothing.
+    /// </param>
+    public static Task<Sprite?> Get(string url, string cacheDir, ILog log, bool mayWrite = true)
     {
         lock (Fetched)
         {
-            if (!Fetched.TryGetValue(url, out var task)) Fetched[url] = task = Task.Run(() => Fetch(url, cacheDir, log));
+            if (!Fetched.TryGetValue(url, out var task))
+                Fetched[url] = task = Task.Run(() => mayWrite ? Fetch(url, cacheDir, log) : Task.FromResult(FromCache(url, cacheDir)));
             return task;
         }
+    }
+
+    private static string CacheFile(string url, string cacheDir) =>
+        Path.Combine(cacheDir, CacheName(url) + ".png");
+
+    private static string CacheName(string url) =>
+        "crosspromo-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)))[..16];
+
+    /// <summary>The picture the owner of the folder cached for the address, if it is there and whole.</summary>
+    private static Sprite? FromCache(string url, string cacheDir)
+    {
+        string file = CacheFile(url, cacheDir);
+        var bytes = SafeFile.ReadBounded(file, MaxBytes, out _, out _);
+        if (bytes == null || Png.Problem(bytes) != null || Png.Size(bytes) is not var (w, h)) return null;
+        return new Sprite("CrossPromo/" + CacheName(url), file, w, h);
     }
 
     /// <summary>Forgets what this run fetched (a new app run starts clean).</summary>
@@ -56,15 +81,30 @@ public static class PromoPictures
         {
             problem = "it could not be saved: " + e.Message;
         }
-        log.Warning($"cross promotion: picture {url} not used ({problem}); the default picture stays");
+        log.Warning($"cross promotion: picture {LogText.Cut(url)} not used ({problem}); the default picture stays");
         return null;
     }
 
     private static async Task<(Sprite?, string?)> Download(string url, string cacheDir)
     {
+        if (url.Length > MaxAddressLength) return (null, $"the address is {url.Length} characters long, at most {MaxAddressLength} are taken");
         if (!Links.IsWebAddress(url)) return (null, "not an http or https address");
         using var limit = new CancellationTokenSource(TimeLimit);
-        using var response = await Http.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+        var address = new Uri(url);
+        HttpResponseMessage response;
+        for (int redirects = 0; ; redirects++)
+        {
+            response = await Http.Value.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            if ((int)response.StatusCode is < 300 or > 399 || response.Headers.Location is not { } location) break;
+            response.Dispose();
+            if (redirects == MaxRedirects) return (null, $"more than {MaxRedirects} redirects");
+            // A relative Location is relative to the address that answered.
+            var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+            if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                return (null, $"it redirects to {LogText.Cut(next.OriginalString)}, which is not an http or https address");
+            address = next;
+        }
+        using var _ = response;
         if (!response.IsSuccessStatusCode) return (null, $"the server answered {(int)response.StatusCode}");
         if (response.Content.Headers.ContentLength > MaxBytes) return (null, "larger than 2 MB");
         await using var stream = await response.Content.ReadAsStreamAsync(limit.Token);
@@ -76,15 +116,16 @@ public static class PromoPictures
             if (body.Length + n > MaxBytes) return (null, "larger than 2 MB");
             body.Write(buffer, 0, n);
         }
-        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
-        if (Png.Size(bytes) is not var (w, h)) return (null, "not a PNG picture");
-        if ((long)w * h > Png.MaxPixels) return (null, $"{w}x{h} pixels is too large a picture");
+        var bytes = body.GetBuffer().AsMemory(0, (int)body.Length);
+        if (Png.Size(bytes.Span) is not var (w, h)) return (null, "not a PNG picture");
+        // Decoded in full before it is kept: a picture whose data is broken would leave the card blank.
+        if (Png.Problem(bytes.Span) is { } broken) return (null, broken);
 
-        string name = "crosspromo-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)))[..16];
+        string name = CacheName(url);
         Directory.CreateDirectory(cacheDir);
         // A temporary file of this download's own: another run may be fetching the same picture.
-        string file = Path.Combine(cacheDir, name + ".png"), tmp = $"{file}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
-        await File.WriteAllBytesAsync(tmp, body.ToArray(), limit.Token);
+        string file = CacheFile(url, cacheDir), tmp = $"{file}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+        await File.WriteAllBytesAsync(tmp, bytes, limit.Token);
         File.Move(tmp, file, overwrite: true);
         return (new Sprite("CrossPromo/" + name, file, w, h), null);
     }

@@ -77,7 +77,7 @@ public static class GameCatalogue
         },
         Quiz(VocariumGames.Antonyms, "#FF006E", l => l.PPE_AN_Launched, l => l.PPE_AN_Record),
         Quiz(VocariumGames.Definitions, "#FB5607", l => l.PPE_DE_Launched, l => l.PPE_DE_Record),
-        Quiz(VocariumGames.Synonyms, "#06A77D", l => l.PPE_SY_Launched, l => l.PPE_SY_Record),
+        Quiz(VocariumGames.Synonyms, "#0A9396", l => l.PPE_SY_Launched, l => l.PPE_SY_Record),
         Quiz(VocariumGames.Grammar, "#118AB2", l => l.PPE_GR_Launched, l => l.PPE_GR_Record),
         Quiz(VocariumGames.Prepositions, "#E09F00", l => l.PPE_PR_Launched, l => l.PPE_PR_Record),
         new()

@@ -65,6 +65,8 @@ public abstract class GameLifecycle : Component
     public Node? FadeInOut;
     /// <summary>The short message shown when the content cannot be played.</summary>
     public Node? contentErrorObj;
+    /// <summary>The live score in the title bar (optional): <see cref="LiveScore"/>, kept up to date.</summary>
+    public Text? liveScoreText_;
 
     /// <summary>The pause before a slide and the slide's length and distance.</summary>
     public const float PauseSeconds = 1f, SlideSpeed = 2f, SlideDistance = 500f;
@@ -118,6 +120,8 @@ public abstract class GameLifecycle : Component
     protected virtual bool DispatchActive => true;
     /// <summary>The score the end window shows and the record compares.</summary>
     protected virtual int Score => points_;
+    /// <summary>What the title bar's live score shows while a game is played: the score by default.</summary>
+    protected internal virtual int LiveScore => Score;
 
     /// <summary>Which band of messages, which sound and which picture a score earns; highest band first.</summary>
     protected virtual EndBand[] EndBands => DefaultBands;
@@ -268,6 +272,7 @@ public abstract class GameLifecycle : Component
 
     protected override void Update()
     {
+        ShowLiveScore();
         if (leaving_ || !DispatchActive) return;
         switch (phase_)
         {
@@ -281,11 +286,26 @@ public abstract class GameLifecycle : Component
     }
 
     private Text? countdownText_;
+    private Image? countdownFill_;
+    private int shownLiveScore_ = int.MinValue;
+
+    /// <summary>Writes the live score when it changes (no text made otherwise); a rise pops it.</summary>
+    private void ShowLiveScore()
+    {
+        if (liveScoreText_ == null) return;
+        int score = LiveScore;
+        if (score == shownLiveScore_) return;
+        if (score > shownLiveScore_ && shownLiveScore_ != int.MinValue) liveScoreText_.Node.GetComponent<Engine.Animation>()?.Play("Pop");
+        shownLiveScore_ = score;
+        liveScoreText_.Value = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     protected void PrintCountdown()
     {
         float remaining = getReadyTime_ - (Now - startTime_);
-        if (CountdownTimer_?.GetComponent<Image>() is { } ring) ring.FillAmount = remaining / getReadyTime_;
+        // The bar's "Fill" child empties over its track; a bar without one empties itself.
+        countdownFill_ ??= (CountdownTimer_?.Find("Fill") ?? CountdownTimer_)?.GetComponent<Image>();
+        if (countdownFill_ != null) countdownFill_.FillAmount = remaining / getReadyTime_;
         countdownText_ ??= CountdownTimer_?.Find("Text")?.GetComponent<Text>();
         if (countdownText_ != null)
         {

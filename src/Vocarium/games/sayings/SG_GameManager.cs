@@ -515,6 +515,15 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
             return;
         }
         var input = Tree.Input;
+        // While a word is being typed, Enter and Space finish it rather than press the focused button.
+        bool typing = typed_.Length > 0;
+        if (input.HasTypedText)
+            foreach (char c in input.TypedText) typing |= IsWordCharacter(c);
+        if (typing)
+        {
+            input.Use(Key.Enter);
+            input.Use(Key.Space);
+        }
         if (input.HasTypedText)
             foreach (char c in input.TypedText) TypeCharacter(c);
         if (input.WasPressed(Key.Enter)) PlaceTyped();

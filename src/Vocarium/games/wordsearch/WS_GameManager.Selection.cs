@@ -213,17 +213,19 @@ public sealed partial class WS_GameManager
     private void KeyboardSelection(InputState input)
     {
         if (letters_.Length == 0) return;
-        if (input.WasPressed(Key.Escape) && dragging)
+        // The keys the board reads are its own: the keyboard focus leaves them alone.
+        if (dragging && input.Take(Key.Escape))
         {
             CancelSelection();
             return;
         }
         int dr = 0, dc = 0;
-        if (input.WasPressed(Key.Left)) dc--;
-        if (input.WasPressed(Key.Right)) dc++;
-        if (input.WasPressed(Key.Up)) dr--;
-        if (input.WasPressed(Key.Down)) dr++;
-        bool confirm = input.WasPressed(Key.Space) || input.WasPressed(Key.Enter);
+        if (input.Take(Key.Left)) dc--;
+        if (input.Take(Key.Right)) dc++;
+        if (input.Take(Key.Up)) dr--;
+        if (input.Take(Key.Down)) dr++;
+        // While Tab has put the focus ring on a button, Enter and Space press that button.
+        bool confirm = !Tree.Focus.KeyboardInUse && (input.Take(Key.Space) | input.Take(Key.Enter));
         if (dr == 0 && dc == 0 && !confirm) return;
         if (!cursorShown_)
         {

@@ -180,7 +180,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         var input = Tree.Input;
         if (activeLayer_ == WS_Layer.Tutorial)
         {
-            if (input.WasPressed(Key.Escape)) PressCloseTutorialButton();
+            if (input.Take(Key.Escape)) PressCloseTutorialButton();
             return;
         }
         if (phase_ == GamePhase.Playing) KeyboardSelection(input);
@@ -192,6 +192,9 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
     protected override void TimeOver() => EndAnimation(false);
 
     public override void EndAnimation() => EndAnimation(wordAmount_ > 0 && SolvedWords_ == wordAmount_);
+
+    /// <summary>The title bar counts the words found on this board.</summary>
+    protected internal override int LiveScore => SolvedWords_;
 
     /// <summary>The win window (every word found) or the lose window (time out), with the time played and the words found.</summary>
     public void EndAnimation(bool Win)

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Vocarium.Soak;
+
+/// <summary>One look at this process's memory.</summary>
+public readonly record struct MemorySample(
+    double Minutes, double WallSeconds, long RssBytes, long HeapBytes, long CommittedBytes, long? LiveBytes,
+    int Gen0, int Gen1, int Gen2, int Tours)
+{
+    private const double MB = 1024 * 1024;
+
+    /// <summary>
+    /// Resident memory (from /proc on Linux), the managed heap as the last collection left it and the
+    /// memory the collector holds; with <paramref name="collect"/>, the live managed heap after a full
+    /// compacting collection (which changes what the collector would have done, so it is asked for).
+    /// </summary>
+    public static MemorySample Take(double minutes, double wallSeconds, int tours, bool collect)
+    {
+        long? live = null;
+        if (collect)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            live = GC.GetTotalMemory(false);
+        }
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        return new MemorySample(minutes, wallSeconds, Rss(), info.HeapSizeBytes, info.TotalCommittedBytes, live,
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), tours);
+    }
+
+    public static long Rss()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (IOException)
+        {
+        }
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
+    }
+
+    public static string Header(bool live) =>
+        $"{"minute",8} {"wall s",8} {"rss MB",8} {"heap MB",8} {"gc MB",8}{(live ? $" {"live MB",8}" : "")} {"gc 0/1/2",14} {"tours",6}";
+
+    public string Row(bool live) => string.Create(CultureInfo.InvariantCulture,
+        $"{Minutes,8:0.0} {WallSeconds,8:0} {RssBytes / MB,8:0.0} {HeapBytes / MB,8:0.0} {CommittedBytes / MB,8:0.0}{(live ? $" {(LiveBytes ?? 0) / MB,8:0.00}" : "")} {$"{Gen0}/{Gen1}/{Gen2}",14} {Tours,6}");
+
+    public string Csv() => string.Create(CultureInfo.InvariantCulture,
+        $"{Minutes:0.00},{WallSeconds:0.0},{RssBytes},{HeapBytes},{CommittedBytes},{LiveBytes},{Gen0},{Gen1},{Gen2},{Tours}");
+
+    public const string CsvHeader = "minutes,wall_seconds,rss_bytes,heap_bytes,gc_committed_bytes,live_bytes,gen0,gen1,gen2,tours";
+}
+
+/// <summary>Samples kept during a run, the table and the verdict at the end.</summary>
+public sealed class MemoryRecord
+{
+    private readonly List<MemorySample> samples = new();
+    private readonly TextWriter output;
+    private readonly bool live;
+    private readonly StreamWriter? csv;
+
+    public MemoryRecord(TextWriter output, bool live, string? csvFile)
+    {
+        this.output = output;
+        this.live = live;
+        if (csvFile != null)
+        {
+            csv = new StreamWriter(csvFile) { AutoFlush = true };
+            csv.WriteLine(MemorySample.CsvHeader);
+        }
+        output.WriteLine(MemorySample.Header(live));
+    }
+
+    public IReadOnlyList<MemorySample> Samples => samples;
+
+    public void Add(MemorySample s)
+    {
+        samples.Add(s);
+        output.WriteLine(s.Row(live));
+        output.Flush();
+        csv?.WriteLine(s.Csv());
+    }
+
+    /// <summary>
+    /// Compares the end of the run with the sample nearest to <paramref name="baselineMinute"/>:
+    /// resident memory (and the live heap, when measured) must end within <paramref name="limit"/>
+    /// of it. Prints the comparison and returns whether it held.
+    /// </summary>
+    public bool Verdict(double baselineMinute, double limit)
+    {
+        csv?.Dispose();
+        if (samples.Count < 2)
+        {
+            output.WriteLine("verdict: too few samples");
+            return false;
+        }
+        var base_ = samples.MinBy(s => Math.Abs(s.Minutes - baselineMinute));
+        var end = samples[^1];
+        double span = end.Minutes - base_.Minutes;
+        bool ok = true;
+        void Compare(string what, double from, double to)
+        {
+            double growth = (to - from) / from;
+            double perHour = span > 0 ? (to - from) / span * 60 / (1024 * 1024) : 0;
+            bool held = growth <= limit;
+            ok &= held;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{what}: {from / 1048576:0.0} MB at minute {base_.Minutes:0.0}, {to / 1048576:0.0} MB at minute {end.Minutes:0.0}: {growth * 100:+0.0;-0.0}% ({perHour:+0.00;-0.00} MB an hour) {(held ? "within" : "OVER")} {limit * 100:0}%"));
+        }
+        Compare("resident", base_.RssBytes, end.RssBytes);
+        if (base_.LiveBytes is long a && end.LiveBytes is long b) Compare("live heap", a, b);
+        output.WriteLine($"verdict: {(ok ? "PASS" : "FAIL")}");
+        return ok;
+    }
+}
+
+internal static class Args
+{
+    public static string? Get(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    public static double Number(string[] args, string name, double fallback) =>
+        Get(args, name) is { } v ? double.Parse(v, CultureInfo.InvariantCulture) : fallback;
+
+    public static bool Flag(string[] args, string name) => Array.IndexOf(args, name) >= 0;
+
+    public static string Join(IEnumerable<string> lines)
+    {
+        var sb = new StringBuilder();
+        foreach (var l in lines) sb.Append(l).Append('\n');
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vocarium.Engine;
+using Vocarium.Raylib;
+
+namespace Vocarium.Soak;
+
+/// <summary>
+/// Plays every game over and over, headless for simulated hours or in the window for real minutes,
+/// and samples memory as it goes. The app runs in this process, built as the app's own start-up
+/// builds it, so the samples are the game's own memory.
+/// </summary>
+public static class SoakCommand
+{
+    public const string Usage = """
+        soak headless [--hours N] [--sample-minutes M] [--seed S] [--csv FILE] [--no-live]
+        soak window [--minutes N] [--sample-seconds S] [--seed S] [--csv FILE] [--live]
+        """;
+
+    private sealed class TimeUp : Exception;
+
+    public static int Run(string[] args)
+    {
+        string mode = args.Length > 1 ? args[1] : "";
+        int seed = (int)Args.Number(args, "--seed", 7);
+        string dataDir = Path.Combine(Path.GetTempPath(), "vocarium-soak", $"{mode}-{Environment.ProcessId}");
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Directory.CreateDirectory(dataDir);
+        var options = new AppOptions
+        {
+            DataDir = dataDir,
+            DeviceLanguage = "English",
+            // No consent window: it is played once and stands in the way of every later run.
+            DeviceCountry = "US",
+            Seed = seed,
+            FirstScene = MenuScene.Name,
+            Headless = mode == "headless",
+        };
+        using var appLog = new StreamWriter(Path.Combine(dataDir, "app.log")) { AutoFlush = true };
+        var log = new ConsoleLog(appLog);
+        Console.WriteLine($"soak {mode}: data folder {dataDir}, the app's log in app.log there");
+        return mode switch
+        {
+            "headless" => Headless(args, options, log),
+            "window" => Window(args, options, log),
+            _ => Fail(),
+        };
+    }
+
+    private static int Fail()
+    {
+        Console.Error.WriteLine("usage:\n" + Usage);
+        return 2;
+    }
+
+    private static int Headless(string[] args, AppOptions options, ILog log)
+    {
+        double hours = Args.Number(args, "--hours", 4);
+        double every = Args.Number(args, "--sample-minutes", 10);
+        bool live = !Args.Flag(args, "--no-live");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hours} simulated hours on the fake clock, a sample every {every} simulated minutes{(live ? ", live heap after a full collection" : "")}"));
+        // As the app's headless start builds it.
+        using var host = new AppHost(options, new HostServices { Log = log });
+        host.Frame();
+        var record = new MemoryRecord(Console.Out, live, Args.Get(args, "--csv"));
+        var wall = Stopwatch.StartNew();
+        int tours = 0;
+        double next = 0;
+        void Tick()
+        {
+            double minutes = host.Clock.Time / 60;
+            if (minutes < next) return;
+            next += every;
+            record.Add(MemorySample.Take(minutes, wall.Elapsed.TotalSeconds, tours, live));
+            if (minutes >= hours * 60) throw new TimeUp();
+        }
+        var player = new Player(host, options.Seed ?? 7, Tick);
+        Tick();
+        try
+        {
+            while (true)
+            {
+                player.Tour();
+                tours++;
+            }
+        }
+        catch (TimeUp)
+        {
+        }
+        return Finish(record, player, baselineMinute: Math.Max(every, hours * 60 / 10));
+    }
+
+    private static int Window(string[] args, AppOptions options, ILog log)
+    {
+        double minutes = Args.Number(args, "--minutes", 60);
+        double every = Args.Number(args, "--sample-seconds", 30);
+        bool live = Args.Flag(args, "--live");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{minutes} minutes in the window, a sample every {every} s"));
+
+        // The window's start as the app makes it with a script: the font rasterised on a worker,
+        // frames kept for screenshots, the sound device opened after the first frame.
+        var font = new PreparedFont(Path.Combine(options.ResourcesDir, AppHost.FontResource));
+        Task.Run(font.Rasterise);
+        var clock = new RealClock();
+        var device = new TaskCompletionSource<IAudioBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow("Vocarium", font, log, AppHost.DesignSurface);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"cannot open the window: {e.Message}");
+            return 4;
+        }
+        using var host = new AppHost(options, new HostServices { Log = log, Clock = clock, Audio = new PendingAudioBackend(device.Task, clock) });
+        host.Prime();
+        host.AttachWindow(window);
+        host.Frame();
+        Task.Run(() => device.SetResult((IAudioBackend?)RaylibAudioBackend.TryCreate(log) ?? new SilentAudioBackend(clock)));
+
+        var record = new MemoryRecord(Console.Out, live, Args.Get(args, "--csv"));
+        var wall = Stopwatch.StartNew();
+        int tours = 0;
+        double next = 0;
+        void Tick()
+        {
+            double seconds = wall.Elapsed.TotalSeconds;
+            if (seconds < next) return;
+            next += every;
+            record.Add(MemorySample.Take(seconds / 60, seconds, tours, live));
+            if (seconds >= minutes * 60 || host.ShouldClose) throw new TimeUp();
+        }
+        var player = new Player(host, options.Seed ?? 7, Tick);
+        Tick();
+        try
+        {
+            while (true)
+            {
+                player.Tour();
+                tours++;
+            }
+        }
+        catch (TimeUp)
+        {
+        }
+        return Finish(record, player, baselineMinute: Math.Min(5, minutes / 3));
+    }
+
+    private static int Finish(MemoryRecord record, Player player, double baselineMinute)
+    {
+        Console.WriteLine($"played: {player.Opened} games opened, {player.RoundsEnded} rounds ended by the game, {player.RoundsCut} cut short by their time, {player.Lost} steps that found the app elsewhere");
+        return record.Verdict(baselineMinute, 0.05) && player.Lost == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,62 @@
+#!/usr/bin/env bash
+# What a frame costs at rest and in motion: the bare Raylib-cs program clearing the same window at
+# 60 frames a second, the game on its resting menu and the game on an antonyms question (its time
+# bar moving), one after another under one display. For each: CPU in per cent of one core and
+# resident memory, sampled from /proc while it runs, then the game's ratios to the bare program.
+# Needs a display or xvfb-run; Linux (/proc).
+# usage: bench/frame-cost.sh [sample-seconds]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+if [ -z "${DISPLAY:-}" ] && [ -z "${FRAME_COST_INNER:-}" ]; then
+    # One virtual display for the three runs, so they share its costs alike.
+    exec env FRAME_COST_INNER=1 xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
+fi
+sample=${1:-6}
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
+# Both published as a player gets them: Release, for this platform.
+dotnet publish src/Vocarium -c Release -r "$rid" --self-contained false -o "$out/app" -v q --nologo >/dev/null
+dotnet publish bench/BareWindow -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out/bare" -v q --nologo >/dev/null
+tick=$(getconf CLK_TCK)
+
+# measure NAME MARKER-FILE COMMAND...: starts the command, waits for its output file to hold a
+# line (the program has reached the state to measure), lets it settle, samples, stops it.
+measure() {
+    local name=$1 log=$2; shift 2
+    "$@" > "$log" 2>/dev/null &
+    local pid=$!
+    for _ in $(seq 600); do [ -s "$log" ] && break; sleep 0.05; done
+    if ! [ -s "$log" ]; then echo "$name: never got ready" >&2; kill "$pid" 2>/dev/null; return 1; fi
+    sleep 1
+    local c0 t0 c1 t1 rss
+    c0=$(awk '{print $14 + $15}' "/proc/$pid/stat"); t0=$(date +%s.%N)
+    sleep "$sample"
+    c1=$(awk '{print $14 + $15}' "/proc/$pid/stat"); t1=$(date +%s.%N)
+    rss=$(awk '/^VmRSS:/ {print $2}' "/proc/$pid/status")
+    kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
+    awk -v n="$name" -v c="$((c1 - c0))" -v k="$tick" -v a="$t0" -v b="$t1" -v r="$rss" \
+        'BEGIN {printf "%s %.1f %.1f\n", n, 100 * c / k / (b - a), r / 1024}'
+}
+
+# The bare program prints its start-up line on its first frame and then keeps clearing.
+measure bare "$out/bare.log" "$out/bare/BareWindow" --run 3600 >> "$out/results"
+# The menu, settled after its entry animation: the script only says when it is there.
+printf 'wait 3\ndump\n' > "$out/menu.txt"
+measure menu "$out/menu.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/menu.txt" >> "$out/results"
+# An antonyms question, past the countdown; its ten-second bar runs while it is sampled.
+printf 'wait 1\nclick Antonyms\nwait 3.5\ndump\n' > "$out/quiz.txt"
+measure quiz "$out/quiz.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/quiz.txt" >> "$out/results"
+
+awk -v s="$sample" '
+    { cpu[$1] = $2; mem[$1] = $3 }
+    END {
+        printf "sampled %s s each, after 1 s to settle\n", s
+        printf "%-26s %10s %12s\n", "", "CPU % core", "memory MiB"
+        printf "%-26s %10.1f %12.1f\n", "bare Raylib-cs, 60 fps", cpu["bare"], mem["bare"]
+        printf "%-26s %10.1f %12.1f\n", "Vocarium, resting menu", cpu["menu"], mem["menu"]
+        printf "%-26s %10.1f %12.1f\n", "Vocarium, quiz question", cpu["quiz"], mem["quiz"]
+        b = cpu["bare"] > 0 ? cpu["bare"] : 1e-9
+        printf "menu / bare: CPU %.3f (at most 0.1), memory %.2f (at most 1.2)\n", cpu["menu"] / b, mem["menu"] / mem["bare"]
+        printf "quiz / bare: CPU %.2f (at most 2), memory %.2f (at most 1.2)\n", cpu["quiz"] / b, mem["quiz"] / mem["bare"]
+    }' "$out/results"
