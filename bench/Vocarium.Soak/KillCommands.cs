@@ -142,7 +142,7 @@ public static class KillCommands
                 // What each copy said, one line of each kind (a second copy may be told the folder is taken).
                 foreach (var line in app.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 {
-                    string kind = line.Length > 90 ? line[..90] : line;
+                    string kind = line.Length > 160 ? line[..160] : line;
                     firstLines[kind] = firstLines.GetValueOrDefault(kind) + 1;
                 }
                 app.Dispose();

@@ -11,7 +11,7 @@ namespace Vocarium.Raylib;
 /// </summary>
 internal sealed class Damage
 {
-    /// <summary>Separate areas kept apart at most; more are merged into their bounds.</summary>
+    /// <summary>Separate areas kept apart at most; another joins the one it grows least.</summary>
     public const int MaxAreas = 4;
     /// <summary>Past this share of the surface, drawing it all is as cheap and simpler.</summary>
     private const float WholeShare = 0.6f;
@@ -69,7 +69,7 @@ internal sealed class Damage
             for (int i = head; i < after.Length - tail; i++) Add(Bounds(in after[i], fit), surface);
         }
         long area = 0;
-        foreach (var a in areas) area += (long)a.Width * a.Height;
+        foreach (var a in areas) area += Area(a);
         return area <= WholeShare * surface.Width * surface.Height;
     }
 
@@ -132,13 +132,25 @@ internal sealed class Damage
             // The grown area may now reach others.
             i = -1;
         }
-        areas.Add(r);
-        if (areas.Count <= MaxAreas) return;
-        var all = areas[0];
-        foreach (var a in areas) all = Union(all, a);
-        areas.Clear();
-        areas.Add(all);
+        if (areas.Count < MaxAreas)
+        {
+            areas.Add(r);
+            return;
+        }
+        // One too many: it joins the area that grows least by taking it in.
+        int best = 0;
+        long growth = long.MaxValue;
+        for (int i = 0; i < areas.Count; i++)
+        {
+            long g = Area(Union(areas[i], r)) - Area(areas[i]);
+            if (g < growth) (best, growth) = (i, g);
+        }
+        var joined = Union(areas[best], r);
+        areas.RemoveAt(best);
+        Add(joined, surface);
     }
+
+    private static long Area(PixelRect r) => (long)r.Width * r.Height;
 
     private static bool Overlap(PixelRect a, PixelRect b) =>
         a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;

@@ -167,8 +167,8 @@ public sealed class RaylibWindow : IWindow
         }
     }
 
-    /// <summary>How often the devices are read while the screen rests: the delay input may have.</summary>
-    private const double RestPoll = 1.0 / 125;
+    /// <summary>How often the devices are read while the screen rests: input waits no longer than a display frame.</summary>
+    private const double RestPoll = 1.0 / 60;
     /// <summary>A resting screen is drawn again this often all the same, in case something covered the window.</summary>
     private const double Refresh = 2.0;
 
@@ -184,6 +184,8 @@ public sealed class RaylibWindow : IWindow
     public void WaitForInput(double seconds, Func<bool>? wake)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A rest long enough to ready the kept frames unseen.
+        if (!keeping && rendered && seconds >= 0.05) StartKeeping();
         while (true)
         {
             if (!fresh) RL.PollInputEvents();
@@ -241,32 +243,71 @@ public sealed class RaylibWindow : IWindow
         var fit = Letterbox.For(w, h, surface);
         painter.Prepare(list);
         if (!rendered) StartupTrace.Mark("first frame's pictures uploaded");
-
-        // The frame is drawn into a texture the window keeps: what changed is drawn again over it
-        // and the whole is copied to the window, so a frame that moves a little costs a little,
-        // and a screenshot reads back exactly what was last shown.
-        bool kept = EnsureFrame(w, h);
+        (lastList, lastClear) = (list, clearColor);
         // Nothing may spill onto the bars: the surface itself is the outermost clip.
         var outer = fit.ToPixels(new Rect(0, 0, surface.X, surface.Y));
-        if (!kept || clearColor != shownClear) damage.Invalidate();
+        if (!keeping && ++directFrames > DirectFrames) keeping = true;
+        if (!keeping)
+        {
+            RL.BeginDrawing();
+            Draw(list, fit, outer, w, h, clearColor, whole: true);
+            if (!rendered) StartupTrace.Mark("first frame drawn");
+            RL.EndDrawing();
+            rendered = true;
+            return;
+        }
+        bool partial = DrawKept(list, fit, outer, w, h, clearColor);
+        if (partial && CheckDamage) Check(list, fit, outer, w, h, clearColor);
+        RL.BeginDrawing();
+        Present(w, h);
+        RL.EndDrawing();
+        rendered = true;
+    }
+
+    // Frames are drawn into a texture the window keeps: what changed is drawn again over it and the
+    // whole is copied to the window, so a frame that moves a little costs a little, and a screenshot
+    // reads back exactly what was last shown. The first frames go straight to the window: the copy's
+    // first use costs a software driver tens of milliseconds, which the first frame must not wait
+    // for; the window switches when it first rests (or after a while of steady motion).
+    private bool keeping;
+    private int directFrames;
+    private const int DirectFrames = 90;
+    private DrawList? lastList;
+    private EColor lastClear;
+
+    /// <summary>Switches to kept frames now, drawing the last frame shown into the texture and readying the copy.</summary>
+    private void StartKeeping()
+    {
+        keeping = true;
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (lastList == null || w <= 0 || h <= 0) return;
+        var fit = Letterbox.For(w, h, surface);
+        DrawKept(lastList, fit, fit.ToPixels(new Rect(0, 0, surface.X, surface.Y)), w, h, lastClear);
+        // Into the back buffer, shown with the next frame, which copies it again.
+        Present(w, h);
+    }
+
+    /// <summary>Draws the list into the kept frame, only where it changed when it can; true when that was a part.</summary>
+    private bool DrawKept(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
+    {
+        if (!EnsureFrame(w, h) || clearColor != shownClear) damage.Invalidate();
         shownClear = clearColor;
         bool partial = damage.Find(list, fit, outer);
         RL.BeginTextureMode(frame);
         if (!partial) Draw(list, fit, outer, w, h, clearColor, whole: true);
         else foreach (var area in damage.Areas) Draw(list, fit, area, w, h, clearColor, whole: false);
         RL.EndTextureMode();
-        if (partial && CheckDamage) Check(list, fit, outer, w, h, clearColor);
-        if (!rendered) StartupTrace.Mark("first frame drawn");
+        framed = true;
+        return partial;
+    }
 
-        RL.BeginDrawing();
-        // Framebuffer to framebuffer, in the same orientation: a plain copy of the pixels.
+    /// <summary>Copies the kept frame to the window's back buffer: framebuffer to framebuffer, the same way up.</summary>
+    private void Present(int w, int h)
+    {
         Rlgl.BindFramebuffer(ReadFramebuffer, frame.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        RL.EndDrawing();
-        framed = true;
-        rendered = true;
     }
 
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
@@ -414,6 +455,7 @@ public sealed class RaylibWindow : IWindow
     /// <summary>Writes the last drawn frame, at window resolution, as a PNG file.</summary>
     public void Screenshot(string path)
     {
+        if (!keeping && rendered) StartKeeping();
         if (!framed || frame.Id == 0)
         {
             log.Warning($"window: no kept frame to save, no screenshot written to {path}");

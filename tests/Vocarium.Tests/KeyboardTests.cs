@@ -81,8 +81,14 @@ public sealed class KeyboardTests
         app.Host.PressKey(Key.Enter);
         Assert.Contains("Sounds/button", app.SoundsSince(t));
         app.FramesUntil(() => app.Tree.CurrentScene == "Antonyms", maxSeconds: 5);
-        // The keyboard is still in use: the ring comes back on the new screen, on its first button.
-        app.FramesUntil(() => app.Tree.Focus.RingShown, maxSeconds: 3);
+        // On the new screen the ring waits for a key, then shows on its first button: a second
+        // Enter pressed nothing by chance.
+        app.FramesUntil(() => !app.Launcher.ChangeSceneFade!.ActiveSelf, maxSeconds: 3);
+        Assert.False(app.Tree.Focus.RingShown);
+        app.Host.PressKey(Key.Enter);
+        app.Host.Wait(1);
+        Assert.Equal("Antonyms", app.Tree.CurrentScene);
+        Assert.True(app.Tree.Focus.RingShown);
         Assert.Equal("PressHomeButton", Focused(app));
     }
 
@@ -205,7 +211,6 @@ public sealed class KeyboardTests
     }
 
     [Theory]
-    [InlineData(VocariumGames.WordSearch)]
     [InlineData(VocariumGames.Hangman)]
     [InlineData(VocariumGames.Antonyms)]
     [InlineData(VocariumGames.Sayings)]
@@ -213,9 +218,8 @@ public sealed class KeyboardTests
     [InlineData(VocariumGames.PhrasalVerbs)]
     public void Escape_in_a_game_goes_home_as_the_home_button_does(VocariumGames game)
     {
+        // (The word search keeps the back key for its tutorial and its selection only; its own tests say so.)
         using var app = Menu();
-        // A returning player: no first-visit window over the board.
-        app.Prefs.SetInt(app.Launcher.PPE_WS_Launched, 1);
         app.EnterGame(game);
         Settled(app);
         double t = app.Clock.Time;
@@ -243,7 +247,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Escape_closes_the_word_search_tutorial_and_cancels_a_selection_before_it_goes_home()
+    public void Escape_closes_the_word_search_tutorial_and_cancels_a_selection_and_does_nothing_else()
     {
         using var app = Menu();
         var m = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
@@ -263,7 +267,9 @@ public sealed class KeyboardTests
         app.Host.Wait(0.5);
         Assert.Equal("WordSearch", app.Tree.CurrentScene);
         app.Host.PressKey(Key.Escape);
-        app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
+        app.Host.Wait(1.5);
+        Assert.Equal("WordSearch", app.Tree.CurrentScene);
+        Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
     }
 
     [Fact]
@@ -360,15 +366,42 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void The_title_bar_counts_the_words_of_the_game_under_way_in_hangman_and_the_word_search()
+    {
+        using var app = Menu();
+        var hangman = app.EnterGame<HM_GameManager>(VocariumGames.Hangman);
+        Settled(app);
+        Assert.Equal("0", app.Host.TextOf("Hangman/TitleBar/ScorePill/currentScoreText_"));
+        app.Host.Type(new string(hangman.currentWord_!.word_.Distinct().ToArray()));
+        app.FramesUntil(() => hangman.score_ == 1, maxSeconds: 5);
+        app.Host.Frame();
+        Assert.Equal("1", app.Host.TextOf("Hangman/TitleBar/ScorePill/currentScoreText_"));
+        app.Host.PressKey(Key.Escape);
+        app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
+        app.Host.Wait(1);
+
+        app.Prefs.SetInt(app.Launcher.PPE_WS_Launched, 1);
+        var search = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
+        app.FramesUntil(() => search.inGameStatus_ == WS_InGameStatus.Playing);
+        // The words found on this board, left of the help button at the bar's right end.
+        var pill = app.Find("WordSearch/TitleBar/ScorePill").Rect.WorldRect;
+        var help = app.Find(nameof(WS_GameManager.PressTutorialButton)).Rect.WorldRect;
+        Assert.True(pill.Right <= help.X, $"the score {pill} runs into the help button {help}");
+        Assert.Equal("0", app.Host.TextOf("WordSearch/TitleBar/ScorePill/currentScoreText_"));
+        Assert.True(search.MarkWord(search.Entries[0].text_!.Value));
+        app.Host.Frame();
+        Assert.Equal("1", app.Host.TextOf("WordSearch/TitleBar/ScorePill/currentScoreText_"));
+    }
+
+    [Fact]
     public void A_scripted_letter_key_types_its_letter_as_a_real_key_does()
     {
         using var app = new TestApp();
         var runner = new ScriptRunner(app.Host, new StringWriter());
-        Assert.Equal(0, runner.Run(["wait 1", "click Hangman", "wait 1.5", "expect-scene Hangman", "key e", "key tab", "key space"]));
+        Assert.Equal(0, runner.Run(["wait 1", "click Hangman", "wait 1.5", "expect-scene Hangman", "key e", "key 1"]));
         var hangman = HM_GameManager.Instance!;
         Assert.True(hangman.Keys.Single(k => k.letter_ == "E").isUsed);
-        // Tab showed the ring on home, and Space typed nothing the game takes: still playing.
-        Assert.Equal("Hangman", app.Tree.CurrentScene);
+        // A digit types a character no key of the game has: nothing more is pressed.
         Assert.Equal(1, hangman.Keys.Count(k => k.isUsed));
     }
 

@@ -470,7 +470,7 @@ public sealed class WordSearchTests
     }
 
     [Fact]
-    public void The_tutorial_button_is_ignored_during_the_countdown_and_at_the_end_and_the_back_key_outside_the_tutorial_goes_home()
+    public void The_tutorial_button_is_ignored_during_the_countdown_and_at_the_end_and_the_back_key_outside_the_tutorial()
     {
         using var app = new TestApp();
         var m = Enter(app);
@@ -486,11 +486,15 @@ public sealed class WordSearchTests
         Assert.False(m.Tutorial.ActiveSelf);
         Assert.Equal(WS_InGameStatus.EndAnimation, m.inGameStatus_);
 
-        // Outside the tutorial the back key is the home button's, as in every game: no tutorial opens.
+        // Outside the tutorial the back key does nothing here: no tutorial, no window closed, no way home.
         app.Host.PressKey(Key.Escape);
+        app.Host.Wait(1.5);
         Assert.False(m.Tutorial.ActiveSelf);
-        app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
+        Assert.True(m.endObjectLose!.ActiveSelf);
+        Assert.Equal(WordSearchSceneName, app.Tree.CurrentScene);
     }
+
+    private const string WordSearchSceneName = nameof(VocariumGames.WordSearch);
 
     [Fact]
     public void Time_out_shows_the_lose_window_with_the_time_and_the_words_found()

@@ -23,7 +23,7 @@ public sealed class Focusable : Component
 /// focused one; Escape presses the topmost <see cref="Focusable.Back"/> button; a shortcut key
 /// presses its button. It acts after every component's update and only on keys nobody used
 /// (<see cref="InputState.Use"/>), so a board or a typing field that reads its own keys keeps them.
-/// The ring shows once the keyboard is used and goes with the pointer's next press. When a window
+/// The ring shows once the keyboard is used and goes with the pointer's next press or a new scene. When a window
 /// comes over the focused button, the focus moves into it (to its default button, else its first)
 /// and comes back when it closes.
 /// </summary>
@@ -53,8 +53,6 @@ public sealed class FocusManager
     public bool RingShown => ringAlpha > 0;
     /// <summary>Whether the keyboard is in use (the ring shows on whatever has the focus).</summary>
     public bool KeyboardInUse => visible;
-    /// <summary>Where the ring is drawn, in design units (it glides from one button to the next).</summary>
-    public Rect RingRect => ring;
     /// <summary>The ring is still gliding or fading: the next frame looks different.</summary>
     public bool Moving { get; private set; }
 
@@ -64,16 +62,13 @@ public sealed class FocusManager
     public float RingWidth { get; set; } = 4;
     public float Gap { get; set; } = 3;
 
-    /// <summary>Puts the focus on a button and shows the ring there.</summary>
-    public void Focus(Button button)
-    {
-        SetFocus(button);
-        visible = true;
-    }
-
-    /// <summary>Forgets the focus (a new scene); the keyboard stays in use if it was.</summary>
+    /// <summary>
+    /// Forgets the focus (a new scene). The ring waits for the next key: a second Enter on a new
+    /// screen must not press whatever button happens to come first there.
+    /// </summary>
     public void Clear()
     {
+        visible = false;
         focused = previous = null;
         ringPlaced = false;
         ringAlpha = 0;
@@ -87,7 +82,7 @@ public sealed class FocusManager
             visible = false;
             previous = null;
             var hit = tree.Draw.HitTest(input.PointerPosition, out _);
-            if (ButtonOf(hit) is { } pressed) focused = pressed;
+            if (ButtonOf(hit) is { } under) focused = under;
         }
 
         bool gone = focused != null && (focused.IsDestroyed || !focused.Node.ActiveInHierarchy);
@@ -108,6 +103,7 @@ public sealed class FocusManager
         // A board that moves its own cursor with the arrows has the keyboard now: the ring steps aside.
         if (input.IsUsed(Key.Left) || input.IsUsed(Key.Right) || input.IsUsed(Key.Up) || input.IsUsed(Key.Down)) visible = false;
         if (input.WasPressed(Key.Escape) && !input.IsUsed(Key.Escape)) PressBack(input);
+        bool pressed = false;
         foreach (var key in input.KeysPressed)
         {
             if (input.IsUsed(key)) continue;
@@ -126,7 +122,12 @@ public sealed class FocusManager
                     Arrow(key);
                     break;
                 case Key.Enter or Key.Space:
-                    if (PressFocused()) input.Use(key);
+                    // Enter and Space in one frame are one press.
+                    if (pressed || PressFocused())
+                    {
+                        input.Use(key);
+                        pressed = true;
+                    }
                     break;
                 case >= Key.Digit0 and <= Key.Digit9:
                     if (PressShortcut(key)) input.Use(key);

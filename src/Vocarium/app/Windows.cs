@@ -32,6 +32,16 @@ public sealed class ConcealWhileOpen : Component, IAnimated
                 group.Alpha = MathF.Max(0, group.Alpha - deltaTime * FadeSpeed);
     }
 
+    public bool Settled
+    {
+        get
+        {
+            foreach (var target in targets)
+                if (target?.GetComponent<CanvasGroup>() is { Alpha: > 0 }) return false;
+            return true;
+        }
+    }
+
     protected override void OnDisable()
     {
         foreach (var target in targets)
@@ -117,6 +127,8 @@ public sealed class SwitchLook : Component, IAnimated
         if (icon != null) icon.Color = on ? onIcon : offIcon;
         if (atOnce || float.IsNaN(x)) Place(on ? onX : offX);
     }
+
+    public bool Settled => float.IsNaN(x) || x == (IsOn ? onX : offX);
 
     public void Animate(float deltaTime)
     {

@@ -184,6 +184,9 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
             return;
         }
         if (phase_ == GamePhase.Playing) KeyboardSelection(input);
+        // Outside the tutorial the back key does nothing in this game (a selection under way has
+        // just had its chance to take it as "cancel"): it neither goes home nor closes a window.
+        input.Take(Key.Escape);
     }
 
     // ---- The end ----
