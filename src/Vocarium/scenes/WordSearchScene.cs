@@ -194,6 +194,8 @@ public static class WordSearchScene
     private static Node TutorialLayer(Node root, WS_GameManager manager, IResources res, Color accent)
     {
         var window = Ui.Modal(root, "Tutorial", 820, 620, out var panel);
+        // One header at a time: the game's title and time bars step back while the tutorial shows.
+        window.AddComponent(new ConcealWhileOpen { targets = [root.Find("TitleBar"), root.Find("GameTimer_")] });
         window.AddComponent(new Engine.Animation().Add(Ui.PopClip("Open")));
         var head = Ui.Child(panel, "Head");
         head.Rect.Place(0.5f, 0, 0, 0, 820, 84, 0.5f, 0);
