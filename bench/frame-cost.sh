@@ -4,14 +4,14 @@
 # bar moving), one after another under one display. For each: CPU in per cent of one core and
 # resident memory, sampled from /proc while it runs, then the game's ratios to the bare program.
 # Needs a display or xvfb-run; Linux (/proc).
-# usage: bench/frame-cost.sh [sample-seconds]
+# usage: bench/frame-cost.sh [sample-seconds]   (default 10; the question at most 8)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 if [ -z "${DISPLAY:-}" ] && [ -z "${FRAME_COST_INNER:-}" ]; then
     # One virtual display for the three runs, so they share its costs alike.
     exec env FRAME_COST_INNER=1 xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
 fi
-sample=${1:-6}
+sample=${1:-10}
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
@@ -20,10 +20,11 @@ dotnet publish src/Vocarium -c Release -r "$rid" --self-contained false -o "$out
 dotnet publish bench/BareWindow -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out/bare" -v q --nologo >/dev/null
 tick=$(getconf CLK_TCK)
 
-# measure NAME MARKER-FILE COMMAND...: starts the command, waits for its output file to hold a
-# line (the program has reached the state to measure), lets it settle, samples, stops it.
+# measure NAME SECONDS MARKER-FILE COMMAND...: starts the command, waits for its output file to
+# hold a line (the program has reached the state to measure), lets it settle, samples for that
+# many seconds, stops it.
 measure() {
-    local name=$1 log=$2; shift 2
+    local name=$1 seconds=$2 log=$3; shift 3
     "$@" > "$log" 2>/dev/null &
     local pid=$!
     for _ in $(seq 600); do [ -s "$log" ] && break; sleep 0.05; done
@@ -31,7 +32,7 @@ measure() {
     sleep 1
     local c0 t0 c1 t1 rss
     c0=$(awk '{print $14 + $15}' "/proc/$pid/stat"); t0=$(date +%s.%N)
-    sleep "$sample"
+    sleep "$seconds"
     c1=$(awk '{print $14 + $15}' "/proc/$pid/stat"); t1=$(date +%s.%N)
     rss=$(awk '/^VmRSS:/ {print $2}' "/proc/$pid/status")
     kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
@@ -40,20 +41,25 @@ measure() {
 }
 
 # The bare program prints its start-up line on its first frame and then keeps clearing.
-measure bare "$out/bare.log" "$out/bare/BareWindow" --run 3600 >> "$out/results"
+measure bare "$sample" "$out/bare.log" "$out/bare/BareWindow" --run 3600 >> "$out/results"
+# For reference only: the same drawing one rectangle a frame, the software renderer's price of drawing anything.
+measure rect "$sample" "$out/rect.log" "$out/bare/BareWindow" --run 3600 --rect >> "$out/results"
 # The menu, settled after its entry animation: the script only says when it is there.
 printf 'wait 3\ndump\n' > "$out/menu.txt"
-measure menu "$out/menu.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/menu.txt" >> "$out/results"
-# An antonyms question, past the countdown; its ten-second bar runs while it is sampled.
-printf 'wait 1\nclick Antonyms\nwait 3.5\ndump\n' > "$out/quiz.txt"
-measure quiz "$out/quiz.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/quiz.txt" >> "$out/results"
+measure menu "$sample" "$out/menu.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/menu.txt" >> "$out/results"
+# An antonyms question, from just after the countdown (its ten-second bar about a tenth gone) for
+# at most 8 s, so the bar is still running when the sample ends.
+printf 'wait 1\nclick Antonyms\nwait 4\ndump\n' > "$out/quiz.txt"
+quiz=$(awk -v s="$sample" 'BEGIN {print (s < 8 ? s : 8)}')
+measure quiz "$quiz" "$out/quiz.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/quiz.txt" >> "$out/results"
 
-awk -v s="$sample" '
+awk -v s="$sample" -v q="$quiz" '
     { cpu[$1] = $2; mem[$1] = $3 }
     END {
-        printf "sampled %s s each, after 1 s to settle\n", s
+        printf "sampled %s s each (the question %s s), after 1 s to settle\n", s, q
         printf "%-26s %10s %12s\n", "", "CPU % core", "memory MiB"
         printf "%-26s %10.1f %12.1f\n", "bare Raylib-cs, 60 fps", cpu["bare"], mem["bare"]
+        printf "%-26s %10.1f %12.1f   (reference, no bar)\n", "  the same + 1 rectangle", cpu["rect"], mem["rect"]
         printf "%-26s %10.1f %12.1f\n", "Vocarium, resting menu", cpu["menu"], mem["menu"]
         printf "%-26s %10.1f %12.1f\n", "Vocarium, quiz question", cpu["quiz"], mem["quiz"]
         b = cpu["bare"] > 0 ? cpu["bare"] : 1e-9

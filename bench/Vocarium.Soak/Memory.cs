@@ -89,33 +89,43 @@ public sealed class MemoryRecord
     }
 
     /// <summary>
-    /// Compares the end of the run with the sample nearest to <paramref name="baselineMinute"/>:
-    /// resident memory (and the live heap, when measured) must end within <paramref name="limit"/>
-    /// of it. Prints the comparison and returns whether it held.
+    /// Compares the end of the run with its state from <paramref name="baselineMinute"/> on, and
+    /// prints the comparison. With <paramref name="strict"/> (the window's bar), resident memory
+    /// at the baseline sample against the highest sample of the run's last tenth. Otherwise, and
+    /// always for the live heap (which swings with the scene loaded when it is sampled), the
+    /// highest sample of the first half from the baseline on against the highest of the second
+    /// half: memory that only comes and goes passes, memory that piles up does not. Each must end
+    /// within <paramref name="limit"/>.
     /// </summary>
-    public bool Verdict(double baselineMinute, double limit)
+    public bool Verdict(double baselineMinute, double limit, bool strict)
     {
         csv?.Dispose();
-        if (samples.Count < 2)
+        int first = samples.FindIndex(s => s.Minutes >= baselineMinute - 1e-9);
+        if (samples.Count < 3 || first < 0 || first >= samples.Count - 2)
         {
-            output.WriteLine("verdict: too few samples");
+            output.WriteLine("verdict: too few samples after the baseline");
             return false;
         }
-        var base_ = samples.MinBy(s => Math.Abs(s.Minutes - baselineMinute));
-        var end = samples[^1];
-        double span = end.Minutes - base_.Minutes;
+        var after = samples.Skip(first).ToList();
+        double from0 = after[0].Minutes, last = after[^1].Minutes, middle = (from0 + last) / 2;
+        var firstHalf = after.Where(s => s.Minutes <= middle).ToList();
+        var secondHalf = after.Where(s => s.Minutes > middle).ToList();
+        var lastTenth = after.Where(s => s.Minutes >= last - (last - from0) / 10).ToList();
         bool ok = true;
-        void Compare(string what, double from, double to)
+        void Compare(string what, Func<MemorySample, long> value, List<MemorySample> a, List<MemorySample> b)
         {
+            double from = a.Max(value), to = b.Max(value);
             double growth = (to - from) / from;
-            double perHour = span > 0 ? (to - from) / span * 60 / (1024 * 1024) : 0;
+            double perHour = (to - from) / Math.Max(1e-9, b[^1].Minutes - a[0].Minutes) * 60 / (1024 * 1024);
             bool held = growth <= limit;
             ok &= held;
+            string Span(List<MemorySample> l) => l.Count == 1 ? $"minute {l[0].Minutes:0.#}" : $"minutes {l[0].Minutes:0.#}-{l[^1].Minutes:0.#}";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{what}: {from / 1048576:0.0} MB at minute {base_.Minutes:0.0}, {to / 1048576:0.0} MB at minute {end.Minutes:0.0}: {growth * 100:+0.0;-0.0}% ({perHour:+0.00;-0.00} MB an hour) {(held ? "within" : "OVER")} {limit * 100:0}%"));
+                $"{what}: {from / 1048576:0.0} MB at {Span(a)}, {to / 1048576:0.0} MB at {Span(b)}: {growth * 100:+0.0;-0.0;0.0}% ({perHour:+0.00;-0.00;0.00} MB an hour), {(held ? "within" : "OVER")} {limit * 100:0}%"));
         }
-        Compare("resident", base_.RssBytes, end.RssBytes);
-        if (base_.LiveBytes is long a && end.LiveBytes is long b) Compare("live heap", a, b);
+        if (strict) Compare("resident", s => s.RssBytes, after.Take(1).ToList(), lastTenth);
+        else Compare("resident", s => s.RssBytes, firstHalf, secondHalf);
+        if (after.All(s => s.LiveBytes != null)) Compare("live heap", s => s.LiveBytes ?? 0, firstHalf, secondHalf);
         output.WriteLine($"verdict: {(ok ? "PASS" : "FAIL")}");
         return ok;
     }

@@ -87,7 +87,7 @@ public static class SoakCommand
         catch (TimeUp)
         {
         }
-        return Finish(record, player, baselineMinute: Math.Max(every, hours * 60 / 10));
+        return Finish(record, player, baselineMinute: Math.Max(every, hours * 60 / 10), strict: false);
     }
 
     private static int Window(string[] args, AppOptions options, ILog log)
@@ -97,8 +97,10 @@ public static class SoakCommand
         bool live = Args.Flag(args, "--live");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{minutes} minutes in the window, a sample every {every} s"));
 
-        // The window's start as the app makes it with a script: the font rasterised on a worker,
-        // frames kept for screenshots, the sound device opened after the first frame.
+        // The window's start as the app makes it with a script: arenas shared before any thread
+        // starts, the font rasterised on a worker, frames kept for screenshots, the sound device
+        // opened after the first frame.
+        NativeMemory.ShareArenas();
         var font = new PreparedFont(Path.Combine(options.ResourcesDir, AppHost.FontResource));
         Task.Run(font.Rasterise);
         var clock = new RealClock();
@@ -144,12 +146,12 @@ public static class SoakCommand
         catch (TimeUp)
         {
         }
-        return Finish(record, player, baselineMinute: Math.Min(5, minutes / 3));
+        return Finish(record, player, baselineMinute: Math.Min(5, minutes / 3), strict: true);
     }
 
-    private static int Finish(MemoryRecord record, Player player, double baselineMinute)
+    private static int Finish(MemoryRecord record, Player player, double baselineMinute, bool strict)
     {
         Console.WriteLine($"played: {player.Opened} games opened, {player.RoundsEnded} rounds ended by the game, {player.RoundsCut} cut short by their time, {player.Lost} steps that found the app elsewhere");
-        return record.Verdict(baselineMinute, 0.05) && player.Lost == 0 ? 0 : 1;
+        return record.Verdict(baselineMinute, 0.05, strict) && player.Lost == 0 ? 0 : 1;
     }
 }

@@ -7,7 +7,10 @@ namespace Vocarium.Raylib;
 /// <summary>
 /// Sound through the default output device. One-shot sounds are loaded once per clip and played
 /// through aliases when they overlap (aliases share the samples); looping sounds are streamed, which
-/// loops without a gap and keeps long music out of memory. Main thread only.
+/// loops without a gap and keeps long music out of memory. A stream that stops is rewound and kept
+/// for the clip's next play rather than unloaded: this version of the library leaks a WAV stream's
+/// decoder on every unload (some hundred bytes each time the music changes), and reopening the
+/// file is work the scene change does not need. Main thread only.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -32,13 +35,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Alias;
         public Music Music;
         public bool Streamed;
+        public string? StreamFile;
     }
+
+    /// <summary>Stopped streams kept per clip file; more than this many of one clip at once are unloaded.</summary>
+    private const int IdleStreamsPerClip = 2;
 
     private readonly ILog log;
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<(SoundClip Clip, ClipSound Sound)> clips = new();
     private readonly HashSet<string> failed = new();
     private readonly List<int> done = new();
+    private readonly Dictionary<string, Stack<Music>> idleStreams = new();
     private int nextVoice;
     private bool disposed;
 
@@ -81,7 +89,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         volume = MathF.Max(0, volume);
         if (loop)
         {
-            var music = RL.LoadMusicStream(clip.FilePath);
+            var music = idleStreams.TryGetValue(clip.FilePath, out var idle) && idle.Count > 0 ? idle.Pop() : RL.LoadMusicStream(clip.FilePath);
             if (!RL.IsMusicValid(music))
             {
                 Fail(clip);
@@ -93,7 +101,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             // Fill the buffers now rather than a frame later.
             RL.UpdateMusicStream(music);
             int streamed = nextVoice++;
-            voices[streamed] = new Voice { Music = music, Streamed = true };
+            voices[streamed] = new Voice { Music = music, Streamed = true, StreamFile = clip.FilePath };
             return streamed;
         }
 
@@ -155,9 +163,23 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private void Release(int id, Voice v)
     {
         voices.Remove(id);
-        if (v.Streamed) RL.UnloadMusicStream(v.Music);
+        if (v.Streamed) KeepOrUnload(v);
         else if (v.Alias) RL.UnloadSoundAlias(v.Sound);
         else if (v.Clip != null && v.Clip.User == id) v.Clip.User = -1;
+    }
+
+    /// <summary>A stream that stopped: rewound (stopping does that) and kept for its clip's next play.</summary>
+    private void KeepOrUnload(Voice v)
+    {
+        RL.StopMusicStream(v.Music);
+        if (disposed || v.StreamFile == null)
+        {
+            RL.UnloadMusicStream(v.Music);
+            return;
+        }
+        if (!idleStreams.TryGetValue(v.StreamFile, out var idle)) idleStreams[v.StreamFile] = idle = new Stack<Music>();
+        if (idle.Count < IdleStreamsPerClip) idle.Push(v.Music);
+        else RL.UnloadMusicStream(v.Music);
     }
 
     private ClipSound? SoundOf(SoundClip clip)
@@ -190,6 +212,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             else RL.StopSound(v.Sound);
             Release(id, v);
         }
+        foreach (var idle in idleStreams.Values)
+            while (idle.Count > 0) RL.UnloadMusicStream(idle.Pop());
+        idleStreams.Clear();
         foreach (var (clip, cs) in clips)
         {
             RL.UnloadSound(cs.Sound);

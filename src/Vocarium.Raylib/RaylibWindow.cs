@@ -176,7 +176,7 @@ public sealed class RaylibWindow : IWindow
         damaged || RL.GetRenderWidth() != drawnWidth || RL.GetRenderHeight() != drawnHeight || sinceDrawn.Elapsed.TotalSeconds >= Refresh;
 
     /// <summary>
-    /// Reads the devices every few milliseconds until input comes (a key, a character, a press or
+    /// Reads the devices once a display frame until input comes (a key, a character, a press or
     /// release, the wheel, the pointer moving), the window needs drawing, the user closes it,
     /// <paramref name="wake"/> says so or the time is up, sleeping in between: the library's own
     /// wait for events has no time-out.
@@ -363,9 +363,9 @@ public sealed class RaylibWindow : IWindow
     }
 
     /// <summary>
-    /// Draws the list into the kept frame within one area of it: the area is cleared to the
-    /// background and every command that may touch it is drawn, clipped to it, so the area comes
-    /// out exactly as a whole frame would show it.
+    /// Draws the list within one area of what is being drawn into (the window, or the kept frame):
+    /// the area is cleared to the background and every command that may touch it is drawn,
+    /// clipped to it, so the area comes out exactly as a whole frame would show it.
     /// </summary>
     private void Draw(DrawList list, Letterbox fit, PixelRect area, int w, int h, EColor clearColor, bool whole)
     {

@@ -43,6 +43,7 @@ public sealed class AppHost : IDisposable
         // Before the first camera is enabled, the window is cleared to the paper colour too.
         Tree = new SceneTree(Services) { SurfaceSize = DesignSurface, ClearColor = Theme.Background };
         Scenes.RegisterAll(Tree);
+        Tree.SceneLoaded += _ => (loaded, sinceLoad) = (true, 0);
         string first = options.FirstScene ?? MenuScene.Name;
         if (!Tree.HasScene(first))
         {
@@ -173,6 +174,11 @@ public sealed class AppHost : IDisposable
     private const double LongestRest = 0.1;
     private double frameStarted = double.NegativeInfinity;
     private Func<bool>? wakeForPosted;
+    // Frames since a scene load, until the memory its loading used is handed back.
+    private int sinceLoad;
+    private bool loaded = true;
+    /// <summary>A scene that keeps moving (a game's time bar) hands its loading's memory back after this many frames.</summary>
+    private const int TrimAfterFrames = 60;
 
     /// <summary>How many frames had something new to show (were drawn, in a window); a resting screen adds none.</summary>
     public long FramesDrawn { get; private set; }
@@ -193,14 +199,24 @@ public sealed class AppHost : IDisposable
     /// Before a frame, in a window: a frame that was drawn has been paced by the display already;
     /// after one that was not, wait out the rest of a frame's time, or, on a resting screen, until
     /// the next routine deadline, reading the devices all the while; input, posted work or a window
-    /// that needs drawing end the wait at once.
+    /// that needs drawing end the wait at once. Once after each scene load, the memory the loading
+    /// used goes back to the system.
     /// </summary>
     private void AwaitFrame()
     {
-        if (window == null || LastFrameDrawn || double.IsNegativeInfinity(frameStarted)) return;
+        if (window == null || double.IsNegativeInfinity(frameStarted)) return;
         bool scriptedInput = scriptedPointer || scripted.KeysPressed.Count > 0 || scripted.HasTypedText;
-        double now = RealTime();
         bool resting = Tree.Resting && !scriptedInput;
+        if (loaded && (resting || ++sinceLoad >= TrimAfterFrames))
+        {
+            // What start-up or the scene's loading left behind goes back to the system, managed
+            // and native: a few milliseconds, once, when nothing moves or the scene has settled in.
+            loaded = false;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Vocarium.Raylib.NativeMemory.Trim();
+        }
+        if (LastFrameDrawn) return;
+        double now = RealTime();
         double wait = resting
             ? Math.Min(Tree.NextWake - Clock.Time, LongestRest) - (now - frameStarted)
             : frameStarted + FrameSeconds - now;

@@ -96,6 +96,8 @@ public sealed class Startup
     /// </summary>
     private int RunInWindow()
     {
+        // Before any thread starts: the picture workers and the renderer's threads share arenas.
+        NativeMemory.ShareArenas();
         var font = new PreparedFont(Path.Combine(options.ResourcesDir, AppHost.FontResource));
         var building = OnNewThread(() => BuildForWindow(font));
         RaylibWindow window;
