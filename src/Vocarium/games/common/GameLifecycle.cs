@@ -417,6 +417,23 @@ public abstract class GameLifecycle : Component
         startTime_ = Now;
     }
 
+    /// <summary>
+    /// The next round, already on the board, slides in; then the board takes presses again and the
+    /// time bar starts from empty (games that build their board before the slide).
+    /// </summary>
+    protected IEnumerator SlideInAndPlay()
+    {
+        yield return SlideIn();
+        if (gameContainerCG_ != null)
+        {
+            gameContainerCG_.Interactable = true;
+            gameContainerCG_.BlocksRaycasts = true;
+        }
+        ShowTimer();
+        startTime_ = Now;
+        phase_ = GamePhase.Playing;
+    }
+
     /// <summary>The container leaves to the left (0.5 s along the slide curve).</summary>
     protected IEnumerator SlideOut() => Slide(Vector2.Zero, new Vector2(-SlideDistance, 0));
 

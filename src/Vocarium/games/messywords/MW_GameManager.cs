@@ -413,16 +413,5 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
     }
 
     /// <summary>The word slides in; then the board takes taps and the time bar starts from empty.</summary>
-    protected override IEnumerator CR_ShowNextGame()
-    {
-        yield return SlideIn();
-        if (gameContainerCG_ != null)
-        {
-            gameContainerCG_.Interactable = true;
-            gameContainerCG_.BlocksRaycasts = true;
-        }
-        ShowTimer();
-        startTime_ = Now;
-        phase_ = GamePhase.Playing;
-    }
+    protected override IEnumerator CR_ShowNextGame() => SlideInAndPlay();
 }

@@ -217,18 +217,7 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
     }
 
     /// <summary>The saying slides in; then the board takes presses and the time bar starts from empty.</summary>
-    protected override IEnumerator CR_ShowNextGame()
-    {
-        yield return SlideIn();
-        if (gameContainerCG_ != null)
-        {
-            gameContainerCG_.Interactable = true;
-            gameContainerCG_.BlocksRaycasts = true;
-        }
-        ShowTimer();
-        startTime_ = Now;
-        phase_ = GamePhase.Playing;
-    }
+    protected override IEnumerator CR_ShowNextGame() => SlideInAndPlay();
 
     /// <summary>
     /// The saying is over: the placed words turn green (solved) or red (time over), the whole saying
