@@ -90,12 +90,12 @@ public sealed class MemoryRecord
 
     /// <summary>
     /// Compares the end of the run with its state from <paramref name="baselineMinute"/> on, and
-    /// prints the comparison. With <paramref name="strict"/> (the window's bar), resident memory
-    /// at the baseline sample against the highest sample of the run's last tenth. Otherwise, and
-    /// always for the live heap (which swings with the scene loaded when it is sampled), the
-    /// highest sample of the first half from the baseline on against the highest of the second
-    /// half: memory that only comes and goes passes, memory that piles up does not. Each must end
-    /// within <paramref name="limit"/>.
+    /// prints the comparison. Memory swings with what is loading when a sample is taken, so each
+    /// side is the highest sample of a stretch: with <paramref name="strict"/> (the window's bar),
+    /// resident memory over the five minutes from the baseline against the last five minutes;
+    /// otherwise, and always for the live heap, the first half of the run from the baseline against
+    /// the second half. Memory that comes and goes passes, memory that piles up does not. Each must
+    /// end within <paramref name="limit"/>.
     /// </summary>
     public bool Verdict(double baselineMinute, double limit, bool strict)
     {
@@ -110,7 +110,8 @@ public sealed class MemoryRecord
         double from0 = after[0].Minutes, last = after[^1].Minutes, middle = (from0 + last) / 2;
         var firstHalf = after.Where(s => s.Minutes <= middle).ToList();
         var secondHalf = after.Where(s => s.Minutes > middle).ToList();
-        var lastTenth = after.Where(s => s.Minutes >= last - (last - from0) / 10).ToList();
+        var startFive = after.Where(s => s.Minutes <= from0 + 5 + 1e-9).ToList();
+        var lastFive = after.Where(s => s.Minutes >= last - 5 - 1e-9).ToList();
         bool ok = true;
         void Compare(string what, Func<MemorySample, long> value, List<MemorySample> a, List<MemorySample> b)
         {
@@ -123,7 +124,7 @@ public sealed class MemoryRecord
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{what}: {from / 1048576:0.0} MB at {Span(a)}, {to / 1048576:0.0} MB at {Span(b)}: {growth * 100:+0.0;-0.0;0.0}% ({perHour:+0.00;-0.00;0.00} MB an hour), {(held ? "within" : "OVER")} {limit * 100:0}%"));
         }
-        if (strict) Compare("resident", s => s.RssBytes, after.Take(1).ToList(), lastTenth);
+        if (strict) Compare("resident", s => s.RssBytes, startFive, lastFive);
         else Compare("resident", s => s.RssBytes, firstHalf, secondHalf);
         if (after.All(s => s.LiveBytes != null)) Compare("live heap", s => s.LiveBytes ?? 0, firstHalf, secondHalf);
         output.WriteLine($"verdict: {(ok ? "PASS" : "FAIL")}");

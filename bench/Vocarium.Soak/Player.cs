@@ -80,7 +80,7 @@ public sealed class Player
             if (round + 1 < rounds && RoundOver()) Again();
             else break;
         }
-        Home(game);
+        Home();
     }
 
     private bool RoundOver() => Visible("Buttons/PressPlayAgain") || Visible("PressNextLevelButton");
@@ -99,7 +99,7 @@ public sealed class Player
         Wait(2);
     }
 
-    private void Home(string game)
+    private void Home()
     {
         if (Click("PressCloseRateWindow")) Wait(0.5);
         if (!Click("Buttons/PressHomeButton")) Click("TitleBar/PressHomeButton");
@@ -111,12 +111,11 @@ public sealed class Player
             Until(() => host.Tree.CurrentScene == MenuScene.Name, 5);
         }
         Wait(1);
-        _ = game;
     }
 
     private bool ToMenu()
     {
-        if (host.Tree.CurrentScene != MenuScene.Name) Home(host.Tree.CurrentScene);
+        if (host.Tree.CurrentScene != MenuScene.Name) Home();
         Click("PressCloseRateWindow");
         if (Visible("PressCloseSettingButton")) Click("PressCloseSettingButton");
         Wait(0.3);
