@@ -88,8 +88,10 @@ public sealed class LauncherTests
     {
         // The app's first frame runs while the window is still opening; the player must not
         // miss the start of the fade for it.
-        using var app = new TestApp(ready: false, services: s => s.Clock = new RealClock());
-        Thread.Sleep(80);
+        double now = 0;
+        using var app = new TestApp(ready: false, services: s => s.Clock = new RealClock(() => now));
+        // The window takes its time to open: the clock moves on meanwhile, no frame runs.
+        now += 0.5;
         app.Host.AttachWindow(new BlankWindow());
         app.Host.Frame();
         // Not yet visible, so looked up among all nodes.
