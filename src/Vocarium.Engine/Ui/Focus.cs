@@ -144,36 +144,37 @@ public sealed class FocusManager
     /// </summary>
     private void Step(int direction)
     {
-        Collect();
-        // Nothing to reach yet (a fade over the screen): the ring comes with the first button that is.
-        if (candidates.Count == 0)
-        {
-            visible = true;
-            return;
-        }
-        if (!visible || focused == null || !candidates.Contains(focused))
-        {
-            Show();
-            return;
-        }
+        if (!ReadyToMove()) return;
         ReadingOrder();
         int i = order.IndexOf(focused);
         SetFocus(order[(i + direction + order.Count) % order.Count]);
     }
 
-    private void Arrow(Key key)
+    /// <summary>
+    /// Gathers what the focus can reach; false when a key should only show the ring: nothing to
+    /// reach yet (a fade over the screen: the ring comes with the first button that is), or the
+    /// ring hidden or on a button that went away.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(focused))]
+    private bool ReadyToMove()
     {
         Collect();
         if (candidates.Count == 0)
         {
             visible = true;
-            return;
+            return false;
         }
         if (!visible || focused == null || !candidates.Contains(focused))
         {
             Show();
-            return;
+            return false;
         }
+        return true;
+    }
+
+    private void Arrow(Key key)
+    {
+        if (!ReadyToMove()) return;
         var next = Towards(focused, key);
         if (next == null && key is Key.Left or Key.Right)
         {
