@@ -15,9 +15,12 @@ sample=${1:-10}
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
-# Both published as a player gets them: Release, for this platform.
-dotnet publish src/Vocarium -c Release -r "$rid" --self-contained false -o "$out/app" -v q --nologo >/dev/null
+# The game published as a player gets it (Release, for this platform: native code); the bare
+# program on the installed runtime, compiled ahead where the runtime allows, and, for reference
+# only, compiled to native code as the game is.
+dotnet publish src/Vocarium -c Release -r "$rid" -o "$out/app" -v q --nologo >/dev/null
 dotnet publish bench/BareWindow -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out/bare" -v q --nologo >/dev/null
+dotnet publish bench/BareWindow -c Release -r "$rid" -p:PublishAot=true -o "$out/bare-native" -v q --nologo >/dev/null
 tick=$(getconf CLK_TCK)
 
 # measure NAME SECONDS MARKER-FILE COMMAND...: starts the command, waits for its output file to
@@ -44,6 +47,7 @@ measure() {
 measure bare "$sample" "$out/bare.log" "$out/bare/BareWindow" --run 3600 >> "$out/results"
 # For reference only: the same drawing one rectangle a frame, the software renderer's price of drawing anything.
 measure rect "$sample" "$out/rect.log" "$out/bare/BareWindow" --run 3600 --rect >> "$out/results"
+measure native "$sample" "$out/native.log" "$out/bare-native/BareWindow" --run 3600 >> "$out/results"
 # The menu, settled after its entry animation: the script only says when it is there.
 printf 'wait 3\ndump\n' > "$out/menu.txt"
 measure menu "$sample" "$out/menu.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/menu.txt" >> "$out/results"
@@ -60,6 +64,7 @@ awk -v s="$sample" -v q="$quiz" '
         printf "%-26s %10s %12s\n", "", "CPU % core", "memory MiB"
         printf "%-26s %10.1f %12.1f\n", "bare Raylib-cs, 60 fps", cpu["bare"], mem["bare"]
         printf "%-26s %10.1f %12.1f   (reference, no bar)\n", "  the same + 1 rectangle", cpu["rect"], mem["rect"]
+        printf "%-26s %10.1f %12.1f   (reference, no bar)\n", "  the same, native code", cpu["native"], mem["native"]
         printf "%-26s %10.1f %12.1f\n", "Vocarium, resting menu", cpu["menu"], mem["menu"]
         printf "%-26s %10.1f %12.1f\n", "Vocarium, quiz question", cpu["quiz"], mem["quiz"]
         b = cpu["bare"] > 0 ? cpu["bare"] : 1e-9

@@ -7,8 +7,9 @@ cd "$(dirname "$0")/.."
 runs=${1:-31}
 out=$(mktemp -d)
 rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
-# Both published the same way: Release, for this platform, compiled ahead of time.
-dotnet publish src/Vocarium -c Release -r "$rid" --self-contained false -o "$out/app" -v q --nologo >/dev/null
+# Both published for this platform in Release: the game as a player gets it (native code), the
+# bare window on the installed runtime, compiled ahead where the runtime allows.
+dotnet publish src/Vocarium -c Release -r "$rid" -o "$out/app" -v q --nologo >/dev/null
 dotnet publish bench/BareWindow -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out/bare" -v q --nologo >/dev/null
 run() { # prints the program's first-frame-ms figure
     if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi | awk '/^first-frame-ms/ {print $2}'

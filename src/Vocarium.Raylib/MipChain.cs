@@ -12,16 +12,18 @@ namespace Vocarium.Raylib;
 /// </summary>
 internal static unsafe class MipChain
 {
+    private static int Channels(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedGrayscale => 1,
+        _ => 0,
+    };
+
     /// <summary>Replaces <paramref name="image"/> (8-bit RGBA, grey+alpha or grey, one level) by the same image with all its levels.</summary>
     public static void Build(ref Image image)
     {
-        int channels = image.Format switch
-        {
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            PixelFormat.UncompressedGrayAlpha => 2,
-            PixelFormat.UncompressedGrayscale => 1,
-            _ => 0,
-        };
+        int channels = Channels(image.Format);
         if (channels == 0 || image.Mipmaps != 1 || image.Width < 1 || image.Height < 1) return;
 
         int levels = 1;
@@ -62,5 +64,39 @@ internal static unsafe class MipChain
         RL.UnloadImage(image);
         image.Data = data;
         image.Mipmaps = levels;
+    }
+
+    /// <summary>
+    /// Drops the largest levels of a chain while the next one is still at least
+    /// <paramref name="width"/> by <paramref name="height"/> texels. Drawn no larger than that, the
+    /// picture looks the same: filtering between levels only reads the two around the drawn size.
+    /// Returns how many levels went.
+    /// </summary>
+    public static int KeepFrom(ref Image image, float width, float height)
+    {
+        int channels = Channels(image.Format);
+        if (channels == 0 || image.Mipmaps <= 1) return 0;
+        int w = image.Width, h = image.Height, dropped = 0;
+        long offset = 0;
+        while (dropped + 1 < image.Mipmaps)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            if (nw < width || nh < height) break;
+            offset += (long)w * h * channels;
+            (w, h) = (nw, nh);
+            dropped++;
+        }
+        if (dropped == 0) return 0;
+        long rest = 0;
+        for (int lw = w, lh = h, level = dropped; level < image.Mipmaps; level++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
+            rest += (long)lw * lh * channels;
+        var data = (byte*)RL.MemAlloc((uint)rest);
+        Buffer.MemoryCopy((byte*)image.Data + offset, data, rest, rest);
+        RL.UnloadImage(image);
+        image.Data = data;
+        image.Width = w;
+        image.Height = h;
+        image.Mipmaps -= dropped;
+        return dropped;
     }
 }

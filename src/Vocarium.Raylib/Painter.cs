@@ -16,10 +16,19 @@ internal sealed unsafe class Painter : IDisposable
 {
     private const float ModeFill = 0, ModeOutline = 1, ModeShadow = 2;
 
+    // Only the mip levels a picture is drawn at are kept: an icon drawn at 116 pixels needs its
+    // 128-texel level and the smaller ones, a quarter of the memory of the whole picture. Drawn
+    // larger later (a bigger window, a growing animation), it is loaded again with more levels.
     private sealed class SpriteTexture
     {
         public required Painter Owner { get; init; }
         public Texture2D Texture;
+
+        // A little magnification goes unseen, and spares a reload for a press's or a pop's few per cent.
+        private const float Slack = 1.05f;
+
+        public bool Fits(Sprite s, float width, float height) =>
+            (Texture.Width >= s.Width && Texture.Height >= s.Height) || (width <= Texture.Width * Slack && height <= Texture.Height * Slack);
     }
 
     private readonly ILog log;
@@ -33,7 +42,7 @@ internal sealed unsafe class Painter : IDisposable
     private int locGreyUvMax;
     private readonly List<Sprite> loaded = new();
     private readonly HashSet<string> failed = new();
-    private readonly List<Sprite> toLoad = new();
+    private readonly List<(Sprite Sprite, float Width, float Height)> toLoad = new();
 
     private Letterbox box;
     private uint current;
@@ -160,7 +169,7 @@ internal sealed unsafe class Painter : IDisposable
         if (c.Sprite == null || r.Width <= 0 || r.Height <= 0 || c.Color.A == 0) return;
         float fill = Math.Clamp(c.Fill, 0f, 1f);
         if (fill <= 0) return;
-        var tex = TextureOf(c.Sprite);
+        var tex = TextureOf(c);
         if (tex.Id == 0) return;
         bool grey = (c.Effects & DrawEffects.Greyscale) != 0;
         if (grey && spriteGrey.Id == 0)
@@ -315,33 +324,75 @@ internal sealed unsafe class Painter : IDisposable
     }
 
     /// <summary>
-    /// Loads the pictures the list needs and has not drawn yet. Decoding is the slow part and needs
-    /// no graphics context, so a batch of new pictures (a scene's first frame) decodes in parallel.
+    /// Loads the pictures the list needs and has not drawn yet, or draws larger than the levels
+    /// kept for them. Decoding is the slow part and needs no graphics context, so a batch of new
+    /// pictures (a scene's first frame) decodes in parallel.
     /// </summary>
-    public void Prepare(DrawList list)
+    public void Prepare(DrawList list, Letterbox fit)
     {
         toLoad.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
             // A picture drawn fully transparent (still fading in) is loaded when it first shows.
-            if (c.Kind == DrawKind.Sprite && c.Color.A > 0 && c.Sprite is { } s && !IsLoaded(s) && !toLoad.Contains(s) && !failed.Contains(s.Path))
-                toLoad.Add(s);
+            if (c.Kind != DrawKind.Sprite || c.Color.A == 0 || c.Sprite is not { } s || failed.Contains(s.Path)) continue;
+            float w = c.Rect.Width * fit.Scale, h = c.Rect.Height * fit.Scale;
+            if (s.BackendHandle is SpriteTexture t && t.Owner == this)
+            {
+                if (t.Fits(s, w, h)) continue;
+                Unload(s, t);
+            }
+            int at = toLoad.FindIndex(n => n.Sprite == s);
+            if (at < 0) toLoad.Add((s, w, h));
+            else toLoad[at] = (s, Math.Max(w, toLoad[at].Width), Math.Max(h, toLoad[at].Height));
         }
         if (toLoad.Count == 0) return;
         // Pictures decoded ahead are only waited for; the rest decode side by side on workers.
-        if (toLoad.Count > 1) Predecode(toLoad);
-        foreach (var s in toLoad) Upload(s, Decode(s));
+        if (toLoad.Count > 1) Predecode(toLoad.Select(n => n.Sprite));
+        foreach (var (s, w, h) in toLoad) Upload(s, Decode(s), w, h);
         toLoad.Clear();
+    }
+
+    private void Unload(Sprite s, SpriteTexture t)
+    {
+        RL.UnloadTexture(t.Texture);
+        s.BackendHandle = null;
+        loaded.Remove(s);
+    }
+
+    private readonly HashSet<Sprite> shown = new();
+
+    /// <summary>Unloads every picture the list does not draw; one that shows again is loaded again. Returns how many went.</summary>
+    public int Release(DrawList list)
+    {
+        shown.Clear();
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Kind == DrawKind.Sprite && list[i].Sprite is { } s) shown.Add(s);
+        int released = 0;
+        for (int i = loaded.Count - 1; i >= 0; i--)
+        {
+            var s = loaded[i];
+            if (shown.Contains(s)) continue;
+            if (s.BackendHandle is SpriteTexture t && t.Owner == this)
+            {
+                RL.UnloadTexture(t.Texture);
+                s.BackendHandle = null;
+                released++;
+            }
+            loaded.RemoveAt(i);
+        }
+        shown.Clear();
+        return released;
     }
 
     private bool IsLoaded(Sprite s) => s.BackendHandle is SpriteTexture t && t.Owner == this;
 
-    private Texture2D TextureOf(Sprite s)
+    private Texture2D TextureOf(in DrawCommand c)
     {
+        var s = c.Sprite!;
         if (s.BackendHandle is SpriteTexture t && t.Owner == this) return t.Texture;
         if (failed.Contains(s.Path)) return default;
-        return Upload(s, Decode(s));
+        return Upload(s, Decode(s), c.Rect.Width * box.Scale, c.Rect.Height * box.Scale);
     }
 
     /// <summary>A picture decoding on a worker (a class, not a task of an image: that generic task would be compiled at run time on the render thread).</summary>
@@ -399,7 +450,7 @@ internal sealed unsafe class Painter : IDisposable
         return img;
     }
 
-    private Texture2D Upload(Sprite s, Image img)
+    private Texture2D Upload(Sprite s, Image img, float width, float height)
     {
         if (img.Data == null)
         {
@@ -407,6 +458,7 @@ internal sealed unsafe class Painter : IDisposable
             log.Warning($"window: could not load the picture {s.Path} ({s.FilePath ?? "no pixels"})");
             return default;
         }
+        MipChain.KeepFrom(ref img, width, height);
         var tex = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         if (tex.Id == 0)

@@ -241,7 +241,7 @@ public sealed class RaylibWindow : IWindow
             return;
         }
         var fit = Letterbox.For(w, h, surface);
-        painter.Prepare(list);
+        painter.Prepare(list, fit);
         if (!rendered) StartupTrace.Mark("first frame's pictures uploaded");
         (lastList, lastClear) = (list, clearColor);
         // Nothing may spill onto the bars: the surface itself is the outermost clip.
@@ -450,6 +450,12 @@ public sealed class RaylibWindow : IWindow
     {
         static byte P(byte v, byte a) => (byte)((v * a + 127) / 255);
         return new EColor(P(c.R, c.A), P(c.G, c.A), P(c.B, c.A), c.A);
+    }
+
+    /// <summary>The pictures of screens left behind go (a splash's, the menu's under a game); they load again when they next show.</summary>
+    public void ReleaseUnused()
+    {
+        if (lastList != null) painter.Release(lastList);
     }
 
     /// <summary>Writes the last drawn frame, at window resolution, as a PNG file.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -162,7 +163,7 @@ public sealed class Animation : Component, IAnimated
         foreach (var c in Node.Components.ToArray())
         {
             if (c.IsDestroyed) continue;
-            var m = Find(c.GetType(), e.Function);
+            var m = Find(TypeOf(c), e.Function);
             if (m == null) continue;
             handled = true;
             var ps = m.GetParameters();
@@ -171,7 +172,11 @@ public sealed class Animation : Component, IAnimated
         if (!handled) Services.Log.Warning($"animation event '{e.Function}' on {Node.Path} has no receiver");
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    // Through a parameter, so the compiler sees the type's annotation carried over to GetType.
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    private static Type TypeOf(Component c) => c.GetType();
+
+    private static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string name)
     {
         lock (Methods)
         {

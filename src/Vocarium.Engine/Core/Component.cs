@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 
 namespace Vocarium.Engine;
@@ -26,6 +27,8 @@ namespace Vocarium.Engine;
 /// A call may add or remove components and children: the walks go over snapshots and skip what has
 /// left the node meanwhile, and what is added to an active node wakes at once.
 /// </summary>
+// Clip events call a component's public operations by name: keep them in a build compiled ahead of time.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     internal bool awoken, enabledCalled, started, destroyed, startQueued, finished;

@@ -21,4 +21,10 @@ public interface IWindow : IInputSource, IRenderer, IDisposable
     /// <see cref="IInputSource.Poll"/> reports what came meanwhile. Reads them once at least.
     /// </summary>
     void WaitForInput(double seconds, Func<bool>? wake) { }
+
+    /// <summary>
+    /// Frees what the last frame drawn did not use (pictures of the screens left behind); it is
+    /// loaded again when it next shows. Called once a new scene has settled.
+    /// </summary>
+    void ReleaseUnused() { }
 }

@@ -212,6 +212,7 @@ public sealed class AppHost : IDisposable
             // What start-up or the scene's loading left behind goes back to the system, managed
             // and native: a few milliseconds, once, when nothing moves or the scene has settled in.
             loaded = false;
+            window.ReleaseUnused();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             Vocarium.Raylib.NativeMemory.Trim();
         }
