@@ -381,6 +381,14 @@ internal sealed unsafe class Painter : IDisposable
             }
             loaded.RemoveAt(i);
         }
+        // Pictures decoded ahead for a screen that never drew them.
+        foreach (var s in Predecoded.Keys)
+        {
+            if (shown.Contains(s) || !Predecoded.TryRemove(s, out var pending)) continue;
+            var image = pending.Result();
+            if (image.Data != null) RL.UnloadImage(image);
+            released++;
+        }
         shown.Clear();
         return released;
     }
