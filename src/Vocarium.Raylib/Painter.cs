@@ -43,6 +43,12 @@ internal sealed unsafe class Painter : IDisposable
     private readonly List<Sprite> loaded = new();
     private readonly HashSet<string> failed = new();
     private readonly List<(Sprite Sprite, float Width, float Height)> toLoad = new();
+    // A picture first drawn small is often still popping in: it gets at least this many texels on
+    // its longer side, so the pop does not load it again level by level.
+    private const float MinSide = 64;
+    // One that outgrows its levels gets one level more than it needs: a growing picture loads again
+    // at most every other level.
+    private const float Headroom = 2;
 
     private Letterbox box;
     private uint current;
@@ -337,11 +343,14 @@ internal sealed unsafe class Painter : IDisposable
             // A picture drawn fully transparent (still fading in) is loaded when it first shows.
             if (c.Kind != DrawKind.Sprite || c.Color.A == 0 || c.Sprite is not { } s || failed.Contains(s.Path)) continue;
             float w = c.Rect.Width * fit.Scale, h = c.Rect.Height * fit.Scale;
+            float more = Math.Max(1, MinSide / Math.Max(Math.Max(w, h), 1e-3f));
             if (s.BackendHandle is SpriteTexture t && t.Owner == this)
             {
                 if (t.Fits(s, w, h)) continue;
                 Unload(s, t);
+                more = Headroom;
             }
+            (w, h) = (w * more, h * more);
             int at = toLoad.FindIndex(n => n.Sprite == s);
             if (at < 0) toLoad.Add((s, w, h));
             else toLoad[at] = (s, Math.Max(w, toLoad[at].Width), Math.Max(h, toLoad[at].Height));
