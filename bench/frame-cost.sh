@@ -33,6 +33,7 @@ measure() {
     for _ in $(seq 600); do [ -s "$log" ] && break; sleep 0.05; done
     if ! [ -s "$log" ]; then echo "$name: never got ready" >&2; kill "$pid" 2>/dev/null; return 1; fi
     sleep 1
+    if ! kill -0 "$pid" 2>/dev/null; then echo "$name: the program ended before it was measured:" >&2; cat "$log" >&2; return 1; fi
     local c0 t0 c1 t1 rss
     c0=$(awk '{print $14 + $15}' "/proc/$pid/stat"); t0=$(date +%s.%N)
     sleep "$seconds"
@@ -50,12 +51,12 @@ measure rect "$sample" "$out/rect.log" "$out/bare/BareWindow" --run 3600 --rect 
 measure native "$sample" "$out/native.log" "$out/bare-native/BareWindow" --run 3600 >> "$out/results"
 # The menu, settled after its entry animation: the script only says when it is there.
 printf 'wait 3\ndump\n' > "$out/menu.txt"
-measure menu "$sample" "$out/menu.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/menu.txt" >> "$out/results"
+measure menu "$sample" "$out/menu.log" "$out/app/Vocarium" --data-dir "$out/data" --device-country US --seed 3 --script "$out/menu.txt" >> "$out/results"
 # An antonyms question, from just after the countdown (its ten-second bar about a tenth gone) for
 # at most 8 s, so the bar is still running when the sample ends.
-printf 'wait 1\nclick Antonyms\nwait 4\ndump\n' > "$out/quiz.txt"
+printf 'wait 1\nclick Antonyms\nwait 4\nexpect-scene Antonyms\ndump\n' > "$out/quiz.txt"
 quiz=$(awk -v s="$sample" 'BEGIN {print (s < 8 ? s : 8)}')
-measure quiz "$quiz" "$out/quiz.log" "$out/app/Vocarium" --data-dir "$out/data" --seed 3 --script "$out/quiz.txt" >> "$out/results"
+measure quiz "$quiz" "$out/quiz.log" "$out/app/Vocarium" --data-dir "$out/data" --device-country US --seed 3 --script "$out/quiz.txt" >> "$out/results"
 
 awk -v s="$sample" -v q="$quiz" '
     { cpu[$1] = $2; mem[$1] = $3 }

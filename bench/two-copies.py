@@ -23,7 +23,7 @@ with open(script, "w") as f:
     f.write("click PressSettingsButton\nwait 1\n" + "click PressSoundButton\nwait 0.2\n" * SWITCHES + "quit\n")
 
 def start(data):
-    return subprocess.Popen(["dotnet", app, "--headless", "--data-dir", data, "--script", script],
+    return subprocess.Popen(["dotnet", app, "--headless", "--data-dir", data, "--device-country", "US", "--script", script],
                             stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
 
 data = os.path.join(work, "data")

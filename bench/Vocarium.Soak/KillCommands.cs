@@ -76,6 +76,8 @@ public static class KillCommands
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{rounds} kills in {watch.Elapsed.TotalSeconds:0} s: preferences whole {whole}, not yet written {missing} (killed before the first save), empty {empty}, unreadable {broken}, with keys lost {shrunk}; {finished} runs had ended before their kill"));
         Console.WriteLine($"left in the data folders: {left.Sum(l => l.Temporary)} temporary files, {left.Sum(l => l.Corrupt)} corrupt copies");
+        // Without one whole file the kills tested nothing: the game never started or never saved.
+        if (whole == 0) failures.Add($"no run left a saved preference file: did the game start? ({AppProcess.AppDll})");
         foreach (var f in failures.Take(20)) Console.WriteLine("  " + f);
         bool ok = failures.Count == 0;
         Console.WriteLine($"verdict: {(ok ? "PASS" : "FAIL")} ({failures.Count} failures)");

@@ -47,6 +47,39 @@ public static class SoakCommand
         };
     }
 
+    /// <summary>
+    /// Tours the games until <paramref name="over"/> says so, taking a sample every
+    /// <paramref name="every"/> minutes of <paramref name="minutes"/> (the clock the soak runs on).
+    /// </summary>
+    private static Player Play(AppHost host, int seed, MemoryRecord record, bool live, Func<double> minutes, double every, Func<double, bool> over)
+    {
+        var wall = Stopwatch.StartNew();
+        int tours = 0;
+        double next = 0;
+        void Tick()
+        {
+            double now = minutes();
+            if (now < next) return;
+            next += every;
+            record.Add(MemorySample.Take(now, wall.Elapsed.TotalSeconds, tours, live));
+            if (over(now)) throw new TimeUp();
+        }
+        var player = new Player(host, seed, Tick);
+        Tick();
+        try
+        {
+            while (true)
+            {
+                player.Tour();
+                tours++;
+            }
+        }
+        catch (TimeUp)
+        {
+        }
+        return player;
+    }
+
     private static int Fail()
     {
         Console.Error.WriteLine("usage:\n" + Usage);
@@ -63,30 +96,7 @@ public static class SoakCommand
         using var host = new AppHost(options, new HostServices { Log = log });
         host.Frame();
         var record = new MemoryRecord(Console.Out, live, Args.Get(args, "--csv"));
-        var wall = Stopwatch.StartNew();
-        int tours = 0;
-        double next = 0;
-        void Tick()
-        {
-            double minutes = host.Clock.Time / 60;
-            if (minutes < next) return;
-            next += every;
-            record.Add(MemorySample.Take(minutes, wall.Elapsed.TotalSeconds, tours, live));
-            if (minutes >= hours * 60) throw new TimeUp();
-        }
-        var player = new Player(host, options.Seed ?? 7, Tick);
-        Tick();
-        try
-        {
-            while (true)
-            {
-                player.Tour();
-                tours++;
-            }
-        }
-        catch (TimeUp)
-        {
-        }
+        var player = Play(host, options.Seed ?? 7, record, live, () => host.Clock.Time / 60, every, m => m >= hours * 60);
         return Finish(record, player, baselineMinute: Math.Max(every, hours * 60 / 10), strict: false);
     }
 
@@ -123,29 +133,7 @@ public static class SoakCommand
 
         var record = new MemoryRecord(Console.Out, live, Args.Get(args, "--csv"));
         var wall = Stopwatch.StartNew();
-        int tours = 0;
-        double next = 0;
-        void Tick()
-        {
-            double seconds = wall.Elapsed.TotalSeconds;
-            if (seconds < next) return;
-            next += every;
-            record.Add(MemorySample.Take(seconds / 60, seconds, tours, live));
-            if (seconds >= minutes * 60 || host.ShouldClose) throw new TimeUp();
-        }
-        var player = new Player(host, options.Seed ?? 7, Tick);
-        Tick();
-        try
-        {
-            while (true)
-            {
-                player.Tour();
-                tours++;
-            }
-        }
-        catch (TimeUp)
-        {
-        }
+        var player = Play(host, options.Seed ?? 7, record, live, () => wall.Elapsed.TotalMinutes, every / 60, m => m >= minutes || host.ShouldClose);
         return Finish(record, player, baselineMinute: Math.Min(5, minutes / 3), strict: true);
     }
 

@@ -12,7 +12,7 @@ namespace Vocarium.Tests;
 public sealed class NativeBuildWindowTests
 {
     [SkippableFact]
-    public void The_published_native_game_opens_every_screen_withappa_warning()
+    public void The_published_native_game_opens_every_screen_without_a_warning()
     {
         WindowTests.SkipWithoutDisplay();
         string? repo = FindRepository();
@@ -22,20 +22,20 @@ public sealed class NativeBuildWindowTests
         var (published, log) = Run("dotnet", repo!, "publish", Path.Combine(repo!, "src", "Vocarium"), "-c", "Release",
             "-r", RuntimeInformation.RuntimeIdentifier, "-o", app, "--nologo", "-v", "q");
         // Linking native code needs a C toolchain: a machine without one cannot build this at all.
-        Skip.If(!published && (log.Contains("clang", StringComparison.OrdinalIgnoreCase) || log.Contains("linker", StringComparison.OrdinalIgnoreCase)),
+        Skip.If(!published && log.Contains("linker", StringComparison.OrdinalIgnoreCase) && log.Contains("not found", StringComparison.OrdinalIgnoreCase),
             "native build test skipped: no C toolchain to link with (" + log.Trim().Split('\n')[^1] + ")");
         Assert.True(published, log);
 
         string script = Path.Combine(dir, "script.txt");
         var lines = new List<string> { "wait 3", "click PressSettingsButton", "wait 1", "click PressCloseSettingButton", "wait 1",
-            "click WordSearch", "wait 4", "key escape", "wait 1", "click PressHomeButton", "wait 2.5" };
+            "click WordSearch", "wait 4", "expect-scene WordSearch", "key escape", "wait 1", "click PressHomeButton", "wait 2.5" };
         foreach (var game in new[] { "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords", "PhrasalVerbs" })
-            lines.AddRange([$"click {game}", "wait 4", "key escape", "wait 2.5"]);
+            lines.AddRange([$"click {game}", "wait 4", $"expect-scene {game}", "key escape", "wait 2.5"]);
         lines.Add("expect-scene Menu");
         lines.Add("quit");
         File.WriteAllLines(script, lines);
         var (ran, output) = Run(Path.Combine(app, "Vocarium"), dir, "--first-scene", "Splash", "--data-dir", Path.Combine(dir, "data"),
-            "--script", script, "--device-language", "English", "--seed", "5");
+            "--script", script, "--device-language", "English", "--device-country", "US", "--seed", "5");
         Skip.If(!ran && output.Contains("cannot open the window", StringComparison.Ordinal), "native build test skipped: the display has no usable OpenGL");
         Assert.True(ran, output);
         var complaints = output.Split('\n').Where(l => l.StartsWith("warning", StringComparison.Ordinal) || l.StartsWith("error", StringComparison.Ordinal)).ToList();

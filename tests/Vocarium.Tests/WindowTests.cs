@@ -28,6 +28,12 @@ public sealed class WindowTests
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vocarium.dll"));
         foreach (var a in new[] { "--data-dir", dataDir, "--script", scriptFile }.Concat(extra)) psi.ArgumentList.Add(a);
+        // The country otherwise comes from the machine's locale, and some ask for the consent window first.
+        if (!extra.Contains("--device-country"))
+        {
+            psi.ArgumentList.Add("--device-country");
+            psi.ArgumentList.Add("US");
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
