@@ -341,17 +341,19 @@ internal sealed unsafe class Painter : IDisposable
         {
             ref readonly var c = ref list[i];
             // A picture drawn fully transparent (still fading in) is loaded when it first shows.
-            if (c.Kind != DrawKind.Sprite || c.Color.A == 0 || c.Sprite is not { } s || failed.Contains(s.Path)) continue;
+            if (c.Kind != DrawKind.Sprite || c.Color.A == 0 || c.Sprite is not { } s) continue;
             float w = c.Rect.Width * fit.Scale, h = c.Rect.Height * fit.Scale;
+            var t = Own(s);
+            if (t != null && t.Fits(s, w, h)) continue;
             float more = Math.Max(1, MinSide / Math.Max(Math.Max(w, h), 1e-3f));
-            if (s.BackendHandle is SpriteTexture t && t.Owner == this)
+            if (t != null)
             {
-                if (t.Fits(s, w, h)) continue;
                 Unload(s, t);
                 more = Headroom;
             }
+            else if (failed.Contains(s.Path)) continue;
             (w, h) = (w * more, h * more);
-            int at = toLoad.FindIndex(n => n.Sprite == s);
+            int at = ToLoadIndex(s);
             if (at < 0) toLoad.Add((s, w, h));
             else toLoad[at] = (s, Math.Max(w, toLoad[at].Width), Math.Max(h, toLoad[at].Height));
         }
@@ -362,6 +364,16 @@ internal sealed unsafe class Painter : IDisposable
         toLoad.Clear();
     }
 
+    // A loop, not a lambda: a lambda over the sprite would be allocated for every picture of every frame.
+    private int ToLoadIndex(Sprite s)
+    {
+        for (int i = 0; i < toLoad.Count; i++)
+            if (toLoad[i].Sprite == s) return i;
+        return -1;
+    }
+
+    private SpriteTexture? Own(Sprite s) => s.BackendHandle is SpriteTexture t && t.Owner == this ? t : null;
+
     private void Unload(Sprite s, SpriteTexture t)
     {
         RL.UnloadTexture(t.Texture);
@@ -371,43 +383,28 @@ internal sealed unsafe class Painter : IDisposable
 
     private readonly HashSet<Sprite> shown = new();
 
-    /// <summary>Unloads every picture the list does not draw; one that shows again is loaded again. Returns how many went.</summary>
-    public int Release(DrawList list)
+    /// <summary>Unloads every picture the list does not draw; one that shows again is loaded again.</summary>
+    public void Release(DrawList list)
     {
         shown.Clear();
         for (int i = 0; i < list.Count; i++)
             if (list[i].Kind == DrawKind.Sprite && list[i].Sprite is { } s) shown.Add(s);
-        int released = 0;
-        for (int i = loaded.Count - 1; i >= 0; i--)
-        {
-            var s = loaded[i];
-            if (shown.Contains(s)) continue;
-            if (s.BackendHandle is SpriteTexture t && t.Owner == this)
-            {
-                RL.UnloadTexture(t.Texture);
-                s.BackendHandle = null;
-                released++;
-            }
-            loaded.RemoveAt(i);
-        }
+        foreach (var s in loaded.ToArray())
+            if (!shown.Contains(s) && Own(s) is { } t) Unload(s, t);
         // Pictures decoded ahead for a screen that never drew them.
         foreach (var s in Predecoded.Keys)
         {
             if (shown.Contains(s) || !Predecoded.TryRemove(s, out var pending)) continue;
             var image = pending.Result();
             if (image.Data != null) RL.UnloadImage(image);
-            released++;
         }
         shown.Clear();
-        return released;
     }
-
-    private bool IsLoaded(Sprite s) => s.BackendHandle is SpriteTexture t && t.Owner == this;
 
     private Texture2D TextureOf(in DrawCommand c)
     {
         var s = c.Sprite!;
-        if (s.BackendHandle is SpriteTexture t && t.Owner == this) return t.Texture;
+        if (Own(s) is { } t) return t.Texture;
         if (failed.Contains(s.Path)) return default;
         return Upload(s, Decode(s), c.Rect.Width * box.Scale, c.Rect.Height * box.Scale);
     }
@@ -498,7 +495,7 @@ internal sealed unsafe class Painter : IDisposable
     {
         foreach (var s in loaded)
         {
-            if (s.BackendHandle is SpriteTexture t && t.Owner == this)
+            if (Own(s) is { } t)
             {
                 RL.UnloadTexture(t.Texture);
                 s.BackendHandle = null;
