@@ -480,6 +480,8 @@ public sealed class BadFilesTests
     [Theory]
     [InlineData("short", "short")]
     [InlineData("two\nlines\tand a tab", "two lines and a tab")]
+    // A next-line character breaks the line for many readers, cut or not.
+    [InlineData("next\u0085line", "next line")]
     [InlineData("0123456789", "01234567…", 9)]
     // The cut falls between the two halves of an emoji: both go.
     [InlineData("abcdefg😀xyz", "abcdefg…", 9)]

@@ -18,7 +18,7 @@ public static class LogText
         // Never half a surrogate pair.
         if (cut && char.IsHighSurrogate(text[length - 1])) length--;
         var span = text.AsSpan(0, length);
-        if (!cut && span.IndexOfAnyInRange('\0', '\u001F') < 0 && !span.Contains('\u007F')) return text;
+        if (!cut && span.IndexOfAnyInRange('\0', '\u001F') < 0 && span.IndexOfAnyInRange('\u007F', '\u009F') < 0) return text;
         return string.Create(length + (cut ? 1 : 0), (text, length, cut), static (dest, s) =>
         {
             for (int i = 0; i < s.length; i++) dest[i] = char.IsControl(s.text[i]) ? ' ' : s.text[i];
