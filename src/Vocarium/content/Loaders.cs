@@ -75,8 +75,8 @@ public static class QADataLoader
     {
         dataList = new List<QuestionAnswer>();
         var rows = CSVReader.ReadQuestions(file);
-        // Line numbers only matter for a refused row: they are counted as the reader skips lines.
-        int[]? lineOf = refuse == null ? null : QuestionLines(file, rows.Count);
+        // Line numbers only matter for a refused row: counted, when one is, as the reader skips lines.
+        int[]? lineOf = null;
         for (int r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
@@ -93,7 +93,8 @@ public static class QADataLoader
             var question = new QuestionAnswer(row[0], answers);
             if (refuse != null && QuestionRules.Problem(row) is { } problem)
             {
-                refuse(lineOf![r], problem);
+                lineOf ??= QuestionLines(file, rows.Count);
+                refuse(lineOf[r], problem);
                 continue;
             }
             dataList.Add(question);

@@ -122,11 +122,9 @@ public static class PromoPictures
         if (Png.Problem(bytes.Span) is { } broken) return (null, broken);
 
         string name = CacheName(url);
-        Directory.CreateDirectory(cacheDir);
-        // A temporary file of this download's own: another run may be fetching the same picture.
-        string file = CacheFile(url, cacheDir), tmp = $"{file}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
-        await File.WriteAllBytesAsync(tmp, bytes, limit.Token);
-        File.Move(tmp, file, overwrite: true);
+        // Whole or not at all, through a temporary file of this writer's own: another run may be fetching the same picture.
+        string file = CacheFile(url, cacheDir);
+        SafeFile.WriteAtomic(file, bytes.Span);
         return (new Sprite("CrossPromo/" + name, file, w, h), null);
     }
 }
