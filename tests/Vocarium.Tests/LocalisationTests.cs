@@ -181,6 +181,7 @@ public sealed class ContentCheckerTests
             "quote,say \"x\" here,b",               // 5: quote inside a field
             "big,small,large",                      // 6: same question as line 1
             "five,a,b,c,d,e",                       // 7: too many
+            "long," + new string('x', 401) + ",b",  // 8: a field no screen can show
             ""));
         Write("Sayings/EN.csv", "Better late than never\nToo short\n");
         try
@@ -200,9 +201,10 @@ public sealed class ContentCheckerTests
             Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:5: error: field 'say \"x\" here' holds a double quote", StringComparison.Ordinal));
             Assert.Contains("Questions/Test/EN.csv:6: error: 'big' is the same question as line 1", lines);
             Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:7: error: 'five' has 5 answers", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:8: error: field 2 is 401 characters long", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("Sayings/EN.csv:2: error: 'Too short' has 2 words", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains("EN.csv:1:", StringComparison.Ordinal));
-            Assert.Equal(11, lines.Count(l => l.Contains(": error: ")));
+            Assert.Equal(12, lines.Count(l => l.Contains(": error: ")));
             Assert.True(lines.All(l => l.Contains(": error: ")), all);
         }
         finally

@@ -236,16 +236,11 @@ public sealed class ContentChecker
                     Error(rel, n, $"field '{f}' holds a double quote; quotes only wrap a field that holds a comma");
             var clean = fields.Select(CSVReader.Clean).ToList();
             string question = clean[0];
-            if (question.Trim().Length == 0) Error(rel, n, "the question is empty");
+            // The game's own rules, so the checker refuses exactly the rows the game leaves out.
+            if (QuestionRules.Problem(clean) is { } problem) Error(rel, n, problem);
             int last = clean.Count - 1;
             while (last > 0 && clean[last].Length == 0) last--;
             var answers = clean.GetRange(1, last).ToList();
-            if (answers.Count < 2) Error(rel, n, $"'{question}' has {answers.Count} answer{(answers.Count == 1 ? "" : "s")}; a question needs two to four");
-            else if (answers.Count > 4) Error(rel, n, $"'{question}' has {answers.Count} answers; there are only four answer buttons");
-            for (int a = 0; a < answers.Count; a++)
-                if (answers[a].Trim().Length == 0) Error(rel, n, $"'{question}' has an empty answer in place {a + 1} (empty fields may only stand at the end of a row)");
-            var dup = answers.Where(a => a.Length > 0).GroupBy(a => a.Trim(), StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
-            if (dup != null) Error(rel, n, $"'{question}' has the answer '{dup.Key}' twice");
             string key = question.Trim().ToLowerInvariant();
             if (seen.TryGetValue(key, out int first)) Error(rel, n, $"'{question}' is the same question as line {first}");
             else seen[key] = n;
