@@ -161,6 +161,11 @@ public abstract class GameLifecycle : Component
     protected virtual void FinishLayout() { }
     /// <summary>Shows the solution when the time runs out.</summary>
     protected virtual void RevealSolution() { }
+    /// <summary>Stops the board taking presses when the time runs out; a game may refuse more.</summary>
+    protected virtual void RefuseBoard()
+    {
+        if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
+    }
 
     // ---- Set-up ----
 
@@ -348,8 +353,11 @@ public abstract class GameLifecycle : Component
         points_ = 0;
         startTime_ = Now;
         phase_ = GamePhase.Playing;
-        StartRoutine(CR_ShowNextGame());
+        BeginRounds();
     }
+
+    /// <summary>Brings the first round once play starts: by default it slides in.</summary>
+    protected virtual void BeginRounds() => StartRoutine(CR_ShowNextGame());
 
     protected void GameTimer()
     {
@@ -380,7 +388,7 @@ public abstract class GameLifecycle : Component
     {
         timeOverObj?.SetActive(true);
         phase_ = GamePhase.EndAnimation;
-        if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
+        RefuseBoard();
         Audio.PlaySound(Launcher.failClip_, 1);
         RevealSolution();
         StartRoutine(CR_HideGame(true));

@@ -76,15 +76,7 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
     }
 
     /// <summary>The end of the countdown brings the first word in place of the quizzes' slide-in.</summary>
-    protected override void CountdownEnded()
-    {
-        ShowTimer();
-        storedTime_ = 0;
-        points_ = 0;
-        startTime_ = Now;
-        phase_ = GamePhase.Playing;
-        SetNextGame();
-    }
+    protected override void BeginRounds() => SetNextGame();
 
     // ---- A word on the board ----
 
@@ -348,15 +340,11 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
 
     // ---- Time over and the end of a word ----
 
-    protected override void TimeOver()
+    protected override void RefuseBoard()
     {
-        timeOverObj?.SetActive(true);
-        phase_ = GamePhase.EndAnimation;
         RefuseInput();
         // No slot waits for a tap any more.
         HideArrows();
-        Audio.PlaySound(Launcher.failClip_, 1);
-        StartRoutine(CR_HideGame(true));
     }
 
     /// <summary>

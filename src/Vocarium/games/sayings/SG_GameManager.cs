@@ -91,24 +91,10 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
     // ---- A game ----
 
     /// <summary>The first saying is built, then slides in; the time bar creeps from the end of the countdown.</summary>
-    protected override void StartPlaying()
-    {
-        storedTime_ = 0;
-        points_ = 0;
-        startTime_ = Now;
-        phase_ = GamePhase.Playing;
-        StartRoutine(CR_SetNextGame());
-    }
+    protected override void BeginRounds() => StartRoutine(CR_SetNextGame());
 
-    /// <summary>No reveal of its own: the hide routine shows the whole saying.</summary>
-    protected override void TimeOver()
-    {
-        timeOverObj?.SetActive(true);
-        phase_ = GamePhase.EndAnimation;
-        StopTakingPresses();
-        Audio.PlaySound(Launcher.failClip_, 1);
-        StartRoutine(CR_HideGame(true));
-    }
+    /// <summary>No reveal of its own (the hide routine shows the whole saying); the board stops taking words.</summary>
+    protected override void RefuseBoard() => StopTakingPresses();
 
     private void StopTakingPresses()
     {
