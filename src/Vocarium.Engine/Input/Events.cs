@@ -45,9 +45,6 @@ public sealed class InputRouter
 
     public InputRouter(SceneTree tree) => this.tree = tree;
 
-    /// <summary>The node the pointer is over (topmost that takes touches), as of the last frame.</summary>
-    public Node? Hovered => hovered;
-
     /// <summary>The node under the pointer, topmost first.</summary>
     public Node? HitTest(Vector2 p, out bool interactable) => tree.Draw.HitTest(p, out interactable);
 

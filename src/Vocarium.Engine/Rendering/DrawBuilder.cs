@@ -110,7 +110,6 @@ public sealed class DrawBuilder
     // Last frame's hit areas in drawing order, for the keyboard focus.
     internal int HitCount => hitCount;
     internal Node HitNode(int i) => hits[i].Node;
-    internal Rect HitClip(int i) => hits[i].Clip;
     internal bool HitInteractable(int i) => hits[i].Interactable;
 
     /// <summary>The topmost node whose hit area holds the point, in last frame's drawing.</summary>

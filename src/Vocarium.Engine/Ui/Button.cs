@@ -32,7 +32,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     // What the button last wrote to its target: a colour set by anyone else becomes the new base.
     private Color written;
 
-    private bool CanPress(PointerEvent e) => Interactable && e.Interactable && DrawBuilder.GroupsInteractable(Node);
+    private bool CanPress(PointerEvent e) => e.Interactable && Pressable;
+
+    private void Click()
+    {
+        Clicks++;
+        OnClick?.Invoke();
+    }
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -43,9 +49,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (!CanPress(e)) return;
-        Clicks++;
-        OnClick?.Invoke();
+        if (CanPress(e)) Click();
     }
 
     /// <summary>
@@ -57,8 +61,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (!Pressable) return false;
         scale = 1f - PressDip;
         Rect.LocalScale = new Vector2(scale, scale);
-        Clicks++;
-        OnClick?.Invoke();
+        Click();
         return true;
     }
 

@@ -225,12 +225,7 @@ public sealed class FocusManager
         focused = button;
         if (button == null) return;
         // A list that scrolls brings the focused button into view.
-        for (var n = button.Node.Parent; n != null; n = n.Parent)
-            if (n.GetComponent<ScrollView>() is { } scroll)
-            {
-                scroll.Reveal(button.Rect.WorldRect);
-                break;
-            }
+        ScrollOf(button)?.Reveal(button.Rect.WorldRect);
     }
 
     /// <summary>The nearest button that way: in the same row for left and right, the nearest row for up and down.</summary>

@@ -71,9 +71,6 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAnima
         velocity = 0;
     }
 
-    /// <summary>Whether the content is gliding to an area asked for by <see cref="Reveal"/>.</summary>
-    public bool Gliding => gliding;
-
     public void OnBeginDrag(PointerEvent e)
     {
         gliding = false;
