@@ -32,26 +32,18 @@ public sealed class AppHost : IDisposable
         try
         {
             Services = Build(options, services, log, clock, resources, measurer);
-        }
-        catch
-        {
-            folderLock.Dispose();
-            throw;
-        }
-        App = Services.App();
-        if (options.Seed is { } contentSeed) ThreadSafeRandom.Seed(contentSeed);
-        // Before the first camera is enabled, the window is cleared to the paper colour too.
-        Tree = new SceneTree(Services) { SurfaceSize = DesignSurface, ClearColor = Theme.Background };
-        Scenes.RegisterAll(Tree);
-        Tree.SceneLoaded += _ => (loaded, sinceLoad) = (true, 0);
-        string first = options.FirstScene ?? MenuScene.Name;
-        if (!Tree.HasScene(first))
-        {
-            log.Error($"no scene named '{first}'; opening the menu");
-            first = MenuScene.Name;
-        }
-        try
-        {
+            App = Services.App();
+            if (options.Seed is { } contentSeed) ThreadSafeRandom.Seed(contentSeed);
+            // Before the first camera is enabled, the window is cleared to the paper colour too.
+            Tree = new SceneTree(Services) { SurfaceSize = DesignSurface, ClearColor = Theme.Background };
+            Scenes.RegisterAll(Tree);
+            Tree.SceneLoaded += _ => (loaded, sinceLoad) = (true, 0);
+            string first = options.FirstScene ?? MenuScene.Name;
+            if (!Tree.HasScene(first))
+            {
+                log.Error($"no scene named '{first}'; opening the menu");
+                first = MenuScene.Name;
+            }
             Tree.LoadSceneNow(first);
         }
         catch

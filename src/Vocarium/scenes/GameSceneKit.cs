@@ -191,8 +191,6 @@ public sealed class GameSceneKit
         public bool Score { get; init; } = true;
         /// <summary>The window's object name (a game with a second end window names that one).</summary>
         public string Name { get; init; } = "endObjectWin";
-        /// <summary>The panel's height; 0 keeps the kit's.</summary>
-        public float Height { get; init; }
         /// <summary>A game's own content between the header (or the score) and the buttons, from the given top.</summary>
         public Action<Node, float>? Body { get; init; }
         /// <summary>The button beside home: its name, its caption's code and what it calls (play again by default).</summary>
@@ -243,7 +241,7 @@ public sealed class GameSceneKit
     {
         // The window covers the whole screen, title bar included: one header, the window's own, so
         // the title bar and the time bar step back while it shows.
-        var window = Ui.Modal(Root, options.Name, 640, options.Height > 0 ? options.Height : options.Pictures ? 620 : 560, out var panel);
+        var window = Ui.Modal(Root, options.Name, 640, options.Pictures ? 620 : 560, out var panel);
         window.AddComponent(new ConcealWhileOpen { targets = [titleBar, timer] });
         panel.AddComponent(new Engine.Animation().Add(new AnimationClip("Open", 0.35f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.35f, 1)))

@@ -10,9 +10,6 @@ namespace Vocarium;
 /// </summary>
 public static class HangmanScene
 {
-    /// <summary>The word lengths the scene's loader accepts; the cells are sized so the longest fits.</summary>
-    public const int MinWordLength = 5, MaxWordLength = 12;
-
     private const float CellWidth = 56, CellHeight = 96, CellSpacing = 6;
     private const float KeyWidth = 84, KeyHeight = 66, KeySpacing = 12;
     private const float BoardLeft = 424, BoardWidth = 808;
@@ -82,7 +79,7 @@ public static class HangmanScene
         manager.wrongtWord_ = res.LoadSound("Sounds/buzzer");
 
         // The dictionary loader sits with the manager, on the scene's root.
-        kit.Root.AddComponent(new HM_DictionaryLoader { minWordLength = MinWordLength, maxWordLength = MaxWordLength });
+        kit.Root.AddComponent(new HM_DictionaryLoader());
         return kit.Finish(manager, new HM_FadeFunctions(), new GameSceneKit.EndWindowOptions { Pictures = true });
     }
 

@@ -52,7 +52,7 @@ public static class MessyWordsScene
         manager.topAreaRT = top.Rect;
         manager.wordAreaRT = words.Rect;
 
-        var erase = Ui.Button(card, "EraseWord", Color.Hex("#EFECE6"), () => manager.EraseWord(false), res.LoadSprite("Pictures/Erase"), 34, Theme.Ink);
+        var erase = Ui.Button(card, "EraseWord", Theme.Soft, () => manager.EraseWord(false), res.LoadSprite("Pictures/Erase"), 34, Theme.Ink);
         erase.Rect.Place(0.5f, 0, TopAreaWidth / 2 + 40 + 90, TopAreaY + TopAreaHeight / 2, 180, 72);
         erase.Node.Find("Icon")!.Rect.Place(0, 0.5f, 20, 0, 34, 34, 0, 0.5f);
         Ui.Caption(erase.Node, "messy_erase", Theme.Ink, 16, Theme.Body, left: 62, right: 14);

@@ -64,7 +64,7 @@ public static class SayingsScene
         var eraseHolder = Ui.Child(content, "eraseButton");
         eraseHolder.Rect.Place(1, 0, -32, 468, 252, 64, 1, 0);
         var eraseButtonCG = eraseHolder.AddComponent(new CanvasGroup());
-        var erase = Ui.Button(eraseHolder, "EraseSaying", Color.Hex("#EFECE6"), manager.EraseSaying, res.LoadSprite("Pictures/Erase"), 32, Theme.Ink);
+        var erase = Ui.Button(eraseHolder, "EraseSaying", Theme.Soft, manager.EraseSaying, res.LoadSprite("Pictures/Erase"), 32, Theme.Ink);
         erase.Rect.Stretch();
         erase.Node.Find("Icon")!.Rect.Place(0, 0.5f, 24, 0, 32, 32, 0, 0.5f);
         Ui.Caption(erase.Node, "sayings_erase", Theme.Ink, 16, 24, left: 68, right: 16);

@@ -62,8 +62,8 @@ public static class SettingsWindow
         var social = Ui.Child(bottom, "Social");
         social.Rect.Place(0, 0.5f, 0, 0, 64 * 2 + 20, 64, 0, 0.5f);
         social.AddComponent(new RowLayout { Spacing = new(20, 0) });
-        SocialButton(social, "PressFacebookButton", res.LoadSprite("Pictures/Facebook"), settings.PressFacebookButton);
-        SocialButton(social, "PressInstagramButton", res.LoadSprite("Pictures/Instagram"), settings.PressInstagramButton);
+        SocialButton(social, "PressFacebookButton", res.LoadSprite("Pictures/Facebook"), settings.PressFacebookButton, "tip_facebook");
+        SocialButton(social, "PressInstagramButton", res.LoadSprite("Pictures/Instagram"), settings.PressInstagramButton, "tip_instagram");
         var versionLabel = Ui.Child(bottom, "VersionLabel");
         versionLabel.Rect.Place(1, 0.5f, 0, -14, 300, 28, 1, 0.5f);
         Ui.Label(versionLabel, "", Theme.Caption, Theme.Muted, TextAlign.Right).Localised("settings_version");
@@ -137,12 +137,12 @@ public static class SettingsWindow
         selector.SetActive(false);
     }
 
-    private static void SocialButton(Node parent, string name, Sprite? picture, Action onClick)
+    private static void SocialButton(Node parent, string name, Sprite? picture, Action onClick, string tip)
     {
         var n = Ui.Child(parent, name);
         n.Rect.SetSize(64, 64);
         var image = n.AddComponent(new Image { Sprite = picture, PreserveAspect = true });
-        n.AddComponent(new Button { Target = image, OnClick = onClick }).Tip(name == "PressFacebookButton" ? "tip_facebook" : "tip_instagram");
+        n.AddComponent(new Button { Target = image, OnClick = onClick }).Tip(tip);
         // Round pictures: a press in a transparent corner is not a press.
         n.AddComponent(new InteractableThreshold { interactableAlphaThreshold_ = 0.5f });
     }

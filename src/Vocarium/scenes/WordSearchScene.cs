@@ -294,7 +294,6 @@ public static class WordSearchScene
     {
         Name = name,
         Score = false,
-        Height = 560,
         AgainName = nameof(WS_GameManager.PressNextLevelButton),
         AgainCaption = "ws_nextlevel",
         AgainIcon = "Pictures/Next",
