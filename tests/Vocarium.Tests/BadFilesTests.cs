@@ -192,22 +192,6 @@ public sealed class BadFilesTests
 
     // ---- the promotion -------------------------------------------------------------------------
 
-    private static Node Promo(TestApp app) => app.Launcher.gamesContainer_!.Children.Last(c => !c.IsDestroyed);
-    private static string PromoName(TestApp app) => AppHost.TextOf(Promo(app).Find("txtNombre")!)!;
-
-    private static TestApp StartWithRemote(string language, Dictionary<string, string> remote)
-    {
-        var analytics = new FakeAnalytics();
-        foreach (var (k, v) in remote) analytics.Remote[k] = v;
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("25DfYVk1FqZVT-%*=dOo", 1);
-        prefs.SetInt("02PvmopyWeRRqB4&@=TH", 1);
-        prefs.SetString("2%jY07@8A!#t9oQ7&3ht", language);
-        var app = new TestApp(prefs: prefs, analytics: analytics);
-        app.Host.Frame();
-        return app;
-    }
-
     private static readonly string Long = new('x', CrossPromotionChange.MaxNameLength + 1);
 
     public static TheoryData<string, string, string, string, string?> Names => new()
@@ -227,14 +211,14 @@ public sealed class BadFilesTests
     public void Unusable_or_overlong_remote_names_and_links_give_one_line_and_the_built_in_ones(string names, string link, string language, string shown, string? says)
     {
         names = names.Replace("{10 MB}", new string('y', 10_000_000), StringComparison.Ordinal);
-        using var app = StartWithRemote(language, new() { ["cross_promo_name"] = names, ["cross_promo_link_android"] = link });
-        Assert.Equal(shown, PromoName(app));
+        using var app = CrossPromotionTests.Start(language, new() { ["cross_promo_name"] = names, ["cross_promo_link_android"] = link });
+        Assert.Equal(shown, CrossPromotionTests.Name(app));
         // A new button with every refill of the list takes the values again: the line stays one.
         app.Launcher.SetLanguage(LanguageCode.IT);
         app.Host.Frame();
         app.Launcher.SetLanguage(Enum.Parse<LanguageCode>(language));
         app.Host.Frame();
-        Assert.Equal(shown, PromoName(app));
+        Assert.Equal(shown, CrossPromotionTests.Name(app));
         var lines = app.Log.Lines.Where(l => l.Contains("cross promotion", StringComparison.Ordinal)).ToArray();
         if (says == null)
         {
@@ -244,7 +228,7 @@ public sealed class BadFilesTests
         var line = Assert.Single(lines);
         Assert.Contains(says, line, StringComparison.Ordinal);
         Assert.True(line.Length < 300, $"{line.Length} characters");
-        if (link.Length > 0) Assert.Equal("https://play.google.com/store/apps/dev?id=vocarium", Promo(app).GetComponent<CrossPromotionChange>()!.LinkAndroid);
+        if (link.Length > 0) Assert.Equal("https://play.google.com/store/apps/dev?id=vocarium", CrossPromotionTests.Change(app).LinkAndroid);
     }
 
     /// <summary>A PNG of the given size made row by row; filter byte 0 everywhere unless told otherwise.</summary>
@@ -383,14 +367,14 @@ public sealed class BadFilesTests
             ["/broken.png"] = r => LoopbackServer.Send(r, Case("garbage data")),
             ["/cut.png"] = r => LoopbackServer.Send(r, png[..^12]),
         });
-        using var app = StartWithRemote("EN", new()
+        using var app = CrossPromotionTests.Start("EN", new()
         {
             ["cross_promo_img"] = server.Root + path.TrimStart('/'),
             ["cross_promo_link_android"] = "https://play.google.com/store/apps/details?id=com.example.stars",
         });
-        var spinner = Promo(app).Find("img")!.Find("Loading")!;
-        app.UntilWorker(() => Promo(app).GetComponent<CrossPromotionChange>()!.RemoteTaken && !spinner.ActiveSelf);
-        var sprite = Promo(app).Find("img")!.GetComponent<Image>()!.Sprite!;
+        var spinner = CrossPromotionTests.Promo(app).Find("img")!.Find("Loading")!;
+        app.UntilWorker(() => CrossPromotionTests.Change(app).RemoteTaken && !spinner.ActiveSelf);
+        var sprite = CrossPromotionTests.Promo(app).Find("img")!.GetComponent<Image>()!.Sprite!;
         var lines = app.Log.Lines.Where(l => l.Contains("cross promotion", StringComparison.Ordinal)).ToArray();
         string cache = Path.Combine(app.DataDir, AppServices.CacheFolder);
         if (says == null)

@@ -67,9 +67,9 @@ public sealed class LoopbackServer : IDisposable
 [Collection("App")]
 public sealed class CrossPromotionTests
 {
-    private static Node Promo(TestApp app) => app.Launcher.gamesContainer_!.Children.Last(c => !c.IsDestroyed);
-    private static CrossPromotionChange Change(TestApp app) => Promo(app).GetComponent<CrossPromotionChange>()!;
-    private static string Name(TestApp app) => AppHost.TextOf(Promo(app).Find("txtNombre")!)!;
+    internal static Node Promo(TestApp app) => app.Launcher.gamesContainer_!.Children.Last(c => !c.IsDestroyed);
+    internal static CrossPromotionChange Change(TestApp app) => Promo(app).GetComponent<CrossPromotionChange>()!;
+    internal static string Name(TestApp app) => AppHost.TextOf(Promo(app).Find("txtNombre")!)!;
 
     /// <summary>Scrolls the list to its end, where the promotion is, and presses it.</summary>
     private static void ClickPromo(TestApp app)
@@ -79,7 +79,8 @@ public sealed class CrossPromotionTests
         app.Click("CrossPromotion");
     }
 
-    private static TestApp Start(string language, Dictionary<string, string> remote, bool ready = true)
+    /// <summary>A returning player's app (language chosen, consent given) with these remote settings.</summary>
+    internal static TestApp Start(string language, Dictionary<string, string> remote, bool ready = true)
     {
         var analytics = new FakeAnalytics();
         foreach (var (k, v) in remote) analytics.Remote[k] = v;

@@ -51,6 +51,21 @@ public sealed partial class TestApp
             && (also == null || also());
     }
 
+    /// <summary>
+    /// For a game just opened on content it cannot play: a second later its short message shows,
+    /// no countdown runs or ticks, and it goes back to the menu.
+    /// </summary>
+    public void UntilHomeFromTheContentMessage()
+    {
+        var m = Game;
+        double t0 = Clock.Time;
+        Host.Wait(1);
+        Assert.True(m.contentErrorObj!.ActiveInHierarchy);
+        Assert.False(m.CountdownTimer_!.ActiveInHierarchy);
+        Assert.DoesNotContain("Sounds/tick", SoundsSince(t0));
+        FramesUntil(() => Tree.CurrentScene == MenuScene.Name);
+    }
+
     /// <summary>Runs until the game's board takes presses (see <see cref="Playable"/>).</summary>
     public void UntilPlayable(Func<bool>? also = null) => FramesUntil(() => Playable(also));
 

@@ -4,9 +4,6 @@ namespace Vocarium.Tests;
 [Collection("App")]
 public sealed class HangmanWindowTests
 {
-    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
     [SkippableFact]
     public void Typed_letters_mark_their_keys_grow_the_gallows_and_end_the_word_with_a_mark()
     {
@@ -37,18 +34,18 @@ public sealed class HangmanWindowTests
         var (w, h, colours, _) = WindowTests.Inspect(start);
         Assert.Equal((1280, 720), (w, h));
         Assert.True(colours > 100, $"only {colours} colours");
-        Assert.True(Distance(white, WindowTests.PixelAt(start, 490, 450)) < 30, "key A is not white");
-        Assert.True(Distance(wood, WindowTests.PixelAt(start, 224, 636)) > 60, "the base shows before any miss");
+        Assert.True(WindowTests.Distance(white, WindowTests.PixelAt(start, 490, 450)) < 30, "key A is not white");
+        Assert.True(WindowTests.Distance(wood, WindowTests.PixelAt(start, 224, 636)) > 60, "the base shows before any miss");
 
         // Q (first key of the third row) is now tinted green or red: the typed letter pressed it.
         var q = WindowTests.PixelAt(typed, 490, 604);
-        Assert.True(Distance(rightTint, q) < 30 || Distance(wrongTint, q) < 30, $"key Q looks untouched: {q}");
+        Assert.True(WindowTests.Distance(rightTint, q) < 30 || WindowTests.Distance(wrongTint, q) < 30, $"key Q looks untouched: {q}");
 
         // Every letter typed: the word ended with misses on the way, so the base stands, and the
         // keyboard has given way to the tick or the cross on its disc.
-        Assert.True(Distance(wood, WindowTests.PixelAt(ended, 224, 636)) < 30, "no base after the misses");
+        Assert.True(WindowTests.Distance(wood, WindowTests.PixelAt(ended, 224, 636)) < 30, "no base after the misses");
         var disc = WindowTests.PixelAt(ended, 852 - 60, 542);
         (int, int, int) green = (Theme.Right.R, Theme.Right.G, Theme.Right.B), red = (Theme.Wrong.R, Theme.Wrong.G, Theme.Wrong.B);
-        Assert.True(Distance(green, disc) < 90 || Distance(red, disc) < 90, $"no mark over the keyboard: {disc}");
+        Assert.True(WindowTests.Distance(green, disc) < 90 || WindowTests.Distance(red, disc) < 90, $"no mark over the keyboard: {disc}");
     }
 }

@@ -427,12 +427,7 @@ public sealed class MessyWordsTests
         app.Launcher.OpenGame(VocariumGames.MessyWords);
         app.FramesUntil(() => app.Tree.CurrentScene == "MessyWords");
         var m = MW_GameManager.Instance!;
-        double t0 = app.Clock.Time;
-        app.Host.Wait(1);
-        Assert.True(m.contentErrorObj!.ActiveInHierarchy);
-        Assert.False(m.CountdownTimer_!.ActiveInHierarchy);
-        Assert.DoesNotContain("Sounds/tick", app.SoundsSince(t0));
-        app.FramesUntil(() => app.Tree.CurrentScene == "Menu");
+        app.UntilHomeFromTheContentMessage();
         Assert.Single(app.Log.Lines, l => l.Contains("hangman dictionary HangmanDictionaries/EN", StringComparison.Ordinal));
         Assert.Null(m.currentWord_);
     }

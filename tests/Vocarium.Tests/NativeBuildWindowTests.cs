@@ -19,8 +19,9 @@ public sealed class NativeBuildWindowTests
         Skip.If(repo == null, "native build test skipped: the sources are not beside the test build");
         string dir = Path.Combine(Path.GetTempPath(), "vocarium-native", Guid.NewGuid().ToString("N"));
         string app = Path.Combine(dir, "app");
-        var (published, log) = Run("dotnet", repo!, "publish", Path.Combine(repo!, "src", "Vocarium"), "-c", "Release",
-            "-r", RuntimeInformation.RuntimeIdentifier, "-o", app, "--nologo", "-v", "q");
+        var (publishStatus, log) = WindowTests.Run("dotnet", repo!, TimeSpan.FromMinutes(10), ["publish", Path.Combine(repo!, "src", "Vocarium"), "-c", "Release",
+            "-r", RuntimeInformation.RuntimeIdentifier, "-o", app, "--nologo", "-v", "q"]);
+        bool published = publishStatus == 0;
         // Linking native code needs a C toolchain: a machine without one cannot build this at all.
         Skip.If(!published && log.Contains("linker", StringComparison.OrdinalIgnoreCase) && log.Contains("not found", StringComparison.OrdinalIgnoreCase),
             "native build test skipped: no C toolchain to link with (" + log.Trim().Split('\n')[^1] + ")");
@@ -34,8 +35,9 @@ public sealed class NativeBuildWindowTests
         lines.Add("expect-scene Menu");
         lines.Add("quit");
         File.WriteAllLines(script, lines);
-        var (ran, output) = Run(Path.Combine(app, "Vocarium"), dir, "--first-scene", "Splash", "--data-dir", Path.Combine(dir, "data"),
-            "--script", script, "--device-language", "English", "--device-country", "US", "--seed", "5");
+        var (status, output) = WindowTests.Run(Path.Combine(app, "Vocarium"), dir, TimeSpan.FromMinutes(5), ["--first-scene", "Splash", "--data-dir", Path.Combine(dir, "data"),
+            "--script", script, "--device-language", "English", "--device-country", "US", "--seed", "5"]);
+        bool ran = status == 0;
         Skip.If(!ran && output.Contains("cannot open the window", StringComparison.Ordinal), "native build test skipped: the display has no usable OpenGL");
         Assert.True(ran, output);
         var complaints = output.Split('\n').Where(l => l.StartsWith("warning", StringComparison.Ordinal) || l.StartsWith("error", StringComparison.Ordinal)).ToList();
@@ -48,20 +50,5 @@ public sealed class NativeBuildWindowTests
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "src", "Vocarium", "Vocarium.csproj"))) return d.FullName;
         return null;
-    }
-
-    private static (bool Ok, string Output) Run(string program, string workingDirectory, params string[] args)
-    {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDirectory };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(600_000))
-        {
-            p.Kill(true);
-            throw new Xunit.Sdk.XunitException($"{Path.GetFileName(program)} did not finish within ten minutes");
-        }
-        return (p.ExitCode == 0, stdout.Result + stderr.Result);
     }
 }

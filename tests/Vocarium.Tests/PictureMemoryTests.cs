@@ -97,31 +97,7 @@ public sealed class PictureMemoryWindowTests
             """, "--device-language", "English", "--window-size", $"{size.Width}x{size.Height}");
         Assert.True(status == 0, output);
         Assert.DoesNotContain("could not", output);
-        Assert.Equal(0, Differing(first, back));
-        Assert.Equal(0, Differing(first, grown));
-    }
-
-    /// <summary>Pixels that differ by more than rounding between two screenshots of one size.</summary>
-    private static unsafe int Differing(string a, string b)
-    {
-        var ia = RL.LoadImage(a);
-        var ib = RL.LoadImage(b);
-        try
-        {
-            Assert.Equal((ia.Width, ia.Height), (ib.Width, ib.Height));
-            var ca = RL.LoadImageColors(ia);
-            var cb = RL.LoadImageColors(ib);
-            int n = 0;
-            for (int i = 0; i < ia.Width * ia.Height; i++)
-                if (Math.Abs(ca[i].R - cb[i].R) > 2 || Math.Abs(ca[i].G - cb[i].G) > 2 || Math.Abs(ca[i].B - cb[i].B) > 2) n++;
-            RL.UnloadImageColors(ca);
-            RL.UnloadImageColors(cb);
-            return n;
-        }
-        finally
-        {
-            RL.UnloadImage(ia);
-            RL.UnloadImage(ib);
-        }
+        Assert.Equal(0, WindowTests.Differing(first, back));
+        Assert.Equal(0, WindowTests.Differing(first, grown));
     }
 }

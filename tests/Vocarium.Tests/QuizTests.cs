@@ -342,13 +342,7 @@ public sealed class QuizTests
         app.Host.Wait(4);
         app.Launcher.OpenGame(VocariumGames.Antonyms);
         app.FramesUntil(() => app.Tree.CurrentScene == "Antonyms");
-        var m = app.Tree.FindRoot("Antonyms")!.GetComponent<QuizGameManager>()!;
-        double t0 = app.Clock.Time;
-        app.Host.Wait(1);
-        Assert.True(m.contentErrorObj!.ActiveInHierarchy);
-        Assert.False(m.CountdownTimer_!.ActiveInHierarchy);
-        Assert.DoesNotContain("Sounds/tick", app.SoundsSince(t0));
-        app.FramesUntil(() => app.Tree.CurrentScene == "Menu");
+        app.UntilHomeFromTheContentMessage();
         Assert.Single(app.Log.Lines, l => l.Contains("ANTONYMS: no playable content in '" + file + "'"));
         Assert.DoesNotContain(app.Log.Lines, l => l.Contains("failed", StringComparison.Ordinal));
     }

@@ -481,11 +481,8 @@ public sealed class SayingsTests
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name);
         file = none;
         app.Host.Wait(0.6);
-        m = app.EnterGame<SG_GameManager>(VocariumGames.Sayings);
-        app.Host.Wait(1);
-        Assert.True(m.contentErrorObj!.ActiveInHierarchy);
-        Assert.False(m.CountdownTimer_!.ActiveInHierarchy);
-        app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name);
+        app.EnterGame(VocariumGames.Sayings);
+        app.UntilHomeFromTheContentMessage();
         Assert.Single(app.Log.Lines, l => l.Contains("SAYINGS: no playable content in '" + none + "'", StringComparison.Ordinal));
         Assert.DoesNotContain(app.Log.Lines, l => l.Contains("failed", StringComparison.Ordinal));
     }

@@ -4,11 +4,6 @@ namespace Vocarium.Tests;
 [Collection("App")]
 public sealed class SayingsWindowTests
 {
-    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
-    private static (int R, int G, int B) Rgb(Engine.Color c) => (c.R, c.G, c.B);
-
     private static void CopyTree(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
@@ -56,18 +51,18 @@ public sealed class SayingsWindowTests
         var (w, h, colours, _) = WindowTests.Inspect(start);
         Assert.Equal((1280, 720), (w, h));
         Assert.True(colours > 100, $"only {colours} colours");
-        Assert.True(Distance(white, WindowTests.PixelAt(start, 60, 282)) < 20, "the card is not white and empty");
-        Assert.True(Distance(paper, WindowTests.PixelAt(start, 640, 450)) < 20, "no paper between the card and the buttons");
+        Assert.True(WindowTests.Distance(white, WindowTests.PixelAt(start, 60, 282)) < 20, "the card is not white and empty");
+        Assert.True(WindowTests.Distance(paper, WindowTests.PixelAt(start, 640, 450)) < 20, "no paper between the card and the buttons");
 
         // Two words placed: the first tag at the card's left, in the placed tint.
-        Assert.True(Distance(tint, WindowTests.PixelAt(placed, 60, 282)) < 20, $"no placed word: {WindowTests.PixelAt(placed, 60, 282)}");
+        Assert.True(WindowTests.Distance(tint, WindowTests.PixelAt(placed, 60, 282)) < 20, $"no placed word: {WindowTests.PixelAt(placed, 60, 282)}");
 
         // Solved: the words turn green, the whole saying's card takes the buttons' place, with the tick beside it.
         var word = WindowTests.PixelAt(solved, 60, 282);
-        Assert.True(Distance(Rgb(SayingsScene.SolvedColor), word) < 30, $"the solved words are not green: {word}");
+        Assert.True(WindowTests.Distance(WindowTests.Rgb(SayingsScene.SolvedColor), word) < 30, $"the solved words are not green: {word}");
         var mark = WindowTests.PixelAt(solved, 89, 522);
-        Assert.True(Distance(Rgb(Theme.Right), mark) < 60, $"no tick disc beside the saying: {mark}");
+        Assert.True(WindowTests.Distance(WindowTests.Rgb(Theme.Right), mark) < 60, $"no tick disc beside the saying: {mark}");
         var card = WindowTests.PixelAt(solved, 1200, 440);
-        Assert.True(Distance((0xEE, 0xF4, 0xEA), card) < 20, $"the whole saying's card is not shown: {card}");
+        Assert.True(WindowTests.Distance((0xEE, 0xF4, 0xEA), card) < 20, $"the whole saying's card is not shown: {card}");
     }
 }

@@ -4,10 +4,6 @@ namespace Vocarium.Tests;
 [Collection("App")]
 public sealed class ScreenWindowTests
 {
-    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
-    private static (int, int, int) Rgb(Engine.Color c) => (c.R, c.G, c.B);
-
     [SkippableFact]
     public void The_end_window_stands_alone_over_the_game_and_veils_reach_the_bars_of_a_window_of_another_shape()
     {
@@ -46,37 +42,37 @@ public sealed class ScreenWindowTests
         // 1024×768 holds the 1280×720 surface at 0.8, with bars of 96 pixels above and below it.
         Assert.Equal((1024, 768), (WindowTests.Inspect(menu).Width, WindowTests.Inspect(menu).Height));
         static (int X, int Y) At(float x, float y) => ((int)(x * 0.8f), (int)(96 + y * 0.8f));
-        var background = Rgb(Theme.Background);
+        var background = WindowTests.Rgb(Theme.Background);
 
         // The bars are the menu's own background, not another grey.
         foreach (var (x, y) in new[] { (512, 20), (512, 750), (5, 5) })
-            Assert.True(Distance(background, WindowTests.PixelAt(menu, x, y)) < 6, $"bar at {x},{y}: {WindowTests.PixelAt(menu, x, y)}");
+            Assert.True(WindowTests.Distance(background, WindowTests.PixelAt(menu, x, y)) < 6, $"bar at {x},{y}: {WindowTests.PixelAt(menu, x, y)}");
 
         // Under a window the veil covers the bars as it covers the surface: one dimmed tone to the edges.
         var veiled = WindowTests.PixelAt(settings, At(20, 400).X, At(20, 400).Y);
-        Assert.True(Distance(background, veiled) > 120, $"the menu is not dimmed: {veiled}");
+        Assert.True(WindowTests.Distance(background, veiled) > 120, $"the menu is not dimmed: {veiled}");
         foreach (var (x, y) in new[] { (512, 20), (512, 750), (3, 760) })
-            Assert.True(Distance(veiled, WindowTests.PixelAt(settings, x, y)) < 8, $"bar at {x},{y} is {WindowTests.PixelAt(settings, x, y)}, the veil {veiled}");
+            Assert.True(WindowTests.Distance(veiled, WindowTests.PixelAt(settings, x, y)) < 8, $"bar at {x},{y} is {WindowTests.PixelAt(settings, x, y)}, the veil {veiled}");
 
         // The end window: its header in the game's colour under the veil's edge, and no title bar of
         // the game above it: where the bar and its home button were, only the veiled background.
         var endVeil = WindowTests.PixelAt(end, 512, 20);
-        Assert.True(Distance(veiled, endVeil) < 8, $"the bars over the end window are {endVeil}");
+        Assert.True(WindowTests.Distance(veiled, endVeil) < 8, $"the bars over the end window are {endVeil}");
         foreach (var (x, y) in new[] { (68f, 68f), (640f, 40f), (1200f, 68f) })
         {
             var p = WindowTests.PixelAt(end, At(x, y).X, At(x, y).Y);
-            Assert.True(Distance(veiled, p) < 10, $"the title bar shows at {x},{y}: {p}");
+            Assert.True(WindowTests.Distance(veiled, p) < 10, $"the title bar shows at {x},{y}: {p}");
         }
-        Assert.True(Distance(Rgb(Theme.AccentSurface(VocariumGames.Antonyms)), WindowTests.PixelAt(end, At(340, 100).X, At(340, 100).Y)) < 20, "no header in the game's colour");
-        Assert.True(Distance((255, 255, 255), WindowTests.PixelAt(end, At(340, 400).X, At(340, 400).Y)) < 10, "no white panel");
-        Assert.True(Distance(Rgb(Theme.Primary), WindowTests.PixelAt(end, At(820, 570).X, At(820, 570).Y)) < 20, "no play-again button");
+        Assert.True(WindowTests.Distance(WindowTests.Rgb(Theme.AccentSurface(VocariumGames.Antonyms)), WindowTests.PixelAt(end, At(340, 100).X, At(340, 100).Y)) < 20, "no header in the game's colour");
+        Assert.True(WindowTests.Distance((255, 255, 255), WindowTests.PixelAt(end, At(340, 400).X, At(340, 400).Y)) < 10, "no white panel");
+        Assert.True(WindowTests.Distance(WindowTests.Rgb(Theme.Primary), WindowTests.PixelAt(end, At(820, 570).X, At(820, 570).Y)) < 20, "no play-again button");
 
         // The rate prompt is the only window: one veil (the same tone), no end window's header or buttons around it.
         foreach (var (x, y) in new[] { (340f, 100f), (640f, 620f), (460f, 570f), (512f / 0.8f, -60f) })
         {
             var p = WindowTests.PixelAt(rate, At(x, y).X, At(x, y).Y);
-            Assert.True(Distance(veiled, p) < 10, $"something shows around the rate prompt at {x},{y}: {p}");
+            Assert.True(WindowTests.Distance(veiled, p) < 10, $"something shows around the rate prompt at {x},{y}: {p}");
         }
-        Assert.True(Distance((255, 255, 255), WindowTests.PixelAt(rate, At(640, 300).X, At(640, 300).Y)) < 10, "no rate prompt");
+        Assert.True(WindowTests.Distance((255, 255, 255), WindowTests.PixelAt(rate, At(640, 300).X, At(640, 300).Y)) < 10, "no rate prompt");
     }
 }

@@ -20,33 +20,60 @@ public sealed class WindowTests
         string scriptFile = Path.Combine(dataDir, "script.txt");
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo("dotnet")
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Vocarium.dll"), "--data-dir", dataDir, "--script", scriptFile };
+        args.AddRange(extra);
+        // The country otherwise comes from the machine's locale, and some ask for the consent window first.
+        if (!extra.Contains("--device-country")) args.AddRange(["--device-country", "US"]);
+        var (status, output) = Run("dotnet", AppContext.BaseDirectory, TimeSpan.FromMinutes(2), args);
+        // A display without working OpenGL is the machine's lack, not the game's fault.
+        Skip.If(status == 4 && output.Contains("cannot open the window", StringComparison.Ordinal),
+            "window test skipped: the display has no usable OpenGL (" + output.Trim() + ")");
+        return (status, output);
+    }
+
+    /// <summary>Runs a program to its end and returns its exit status and output; one that outlives the limit is killed, failing the test.</summary>
+    internal static (int Status, string Output) Run(string program, string workingDirectory, TimeSpan limit, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vocarium.dll"));
-        foreach (var a in new[] { "--data-dir", dataDir, "--script", scriptFile }.Concat(extra)) psi.ArgumentList.Add(a);
-        // The country otherwise comes from the machine's locale, and some ask for the consent window first.
-        if (!extra.Contains("--device-country"))
-        {
-            psi.ArgumentList.Add("--device-country");
-            psi.ArgumentList.Add("US");
-        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(true);
-            throw new Xunit.Sdk.XunitException("the app did not finish its script within two minutes");
+            throw new Xunit.Sdk.XunitException($"{Path.GetFileName(program)} did not finish within {limit.TotalMinutes:0} minutes");
         }
-        string output = stdout.Result + stderr.Result;
-        // A display without working OpenGL is the machine's lack, not the game's fault.
-        Skip.If(p.ExitCode == 4 && output.Contains("cannot open the window", StringComparison.Ordinal),
-            "window test skipped: the display has no usable OpenGL (" + output.Trim() + ")");
-        return (p.ExitCode, output);
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Pixels that differ by more than rounding between two screenshots of one size.</summary>
+    internal static unsafe int Differing(string a, string b)
+    {
+        var ia = Raylib_cs.Raylib.LoadImage(a);
+        var ib = Raylib_cs.Raylib.LoadImage(b);
+        try
+        {
+            Assert.Equal((ia.Width, ia.Height), (ib.Width, ib.Height));
+            var ca = Raylib_cs.Raylib.LoadImageColors(ia);
+            var cb = Raylib_cs.Raylib.LoadImageColors(ib);
+            int n = 0;
+            for (int i = 0; i < ia.Width * ia.Height; i++)
+                if (Math.Abs(ca[i].R - cb[i].R) > 2 || Math.Abs(ca[i].G - cb[i].G) > 2 || Math.Abs(ca[i].B - cb[i].B) > 2) n++;
+            Raylib_cs.Raylib.UnloadImageColors(ca);
+            Raylib_cs.Raylib.UnloadImageColors(cb);
+            return n;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(ia);
+            Raylib_cs.Raylib.UnloadImage(ib);
+        }
     }
 
     /// <summary>How many distinct colours the picture has, and the share of the most common one.</summary>
@@ -88,8 +115,14 @@ public sealed class WindowTests
         }
     }
 
+    /// <summary>How far apart two colours are: the sum of the channels' differences.</summary>
+    internal static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    internal static (int R, int G, int B) Rgb(Vocarium.Engine.Color c) => (c.R, c.G, c.B);
+
     private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual, string what) =>
-        Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 30, $"{what}: {actual}, expected about {expected}");
+        Assert.True(Distance(expected, actual) < 30, $"{what}: {actual}, expected about {expected}");
 
     [SkippableFact]
     public void The_consent_and_settings_windows_draw_over_the_menu()

@@ -7,9 +7,6 @@ public sealed class WordSearchWindowTests
     // The board's cells on the 1280x720 surface: 58 units a cell, the first centred at (64, 200).
     private static (int X, int Y) Cell(int row, int col) => (64 + 58 * col, 200 + 58 * row);
 
-    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
     [SkippableFact]
     public void A_drag_across_a_word_leaves_its_line_from_tile_centre_to_tile_centre()
     {
@@ -41,19 +38,19 @@ public sealed class WordSearchWindowTests
         {
             var (x, y) = Cell(i, i);
             var pixel = WindowTests.PixelAt(shot, x + 29, y + 29);
-            Assert.True(Distance(line, pixel) < 30, $"the line between tiles {i} and {i + 1} shows {pixel}");
+            Assert.True(WindowTests.Distance(line, pixel) < 30, $"the line between tiles {i} and {i + 1} shows {pixel}");
         }
         // The segment is turned along the diagonal: beside it, where an unturned one would lie, no line.
         foreach (var (x, y) in new[] { (100, 316), (151, 200), (238, 258) })
         {
             var pixel = WindowTests.PixelAt(shot, x, y);
-            Assert.True(Distance(line, pixel) > 60, $"({x}, {y}), off the line, shows {pixel}");
+            Assert.True(WindowTests.Distance(line, pixel) > 60, $"({x}, {y}), off the line, shows {pixel}");
         }
         // And no further than the last tile's cap.
         var beyond = WindowTests.PixelAt(shot, Cell(5, 5).X, Cell(5, 5).Y - 20);
-        Assert.True(Distance(line, beyond) > 60, $"past the end the line shows {beyond}");
+        Assert.True(WindowTests.Distance(line, beyond) > 60, $"past the end the line shows {beyond}");
         // The word's entry in the list took the line's colour.
         var entry = WindowTests.PixelAt(shot, 640, 296);
-        Assert.True(Distance(line, entry) < 30, $"the found entry shows {entry}");
+        Assert.True(WindowTests.Distance(line, entry) < 30, $"the found entry shows {entry}");
     }
 }
