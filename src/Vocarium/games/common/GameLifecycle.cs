@@ -356,6 +356,20 @@ public abstract class GameLifecycle : Component
         BeginRounds();
     }
 
+    /// <summary>
+    /// A forward shuffle (each place takes one of the items from it to the end) on a generator of
+    /// its own, seeded from the clock, or from the run's seed when there is one.
+    /// </summary>
+    protected void ShuffleForward<T>(IList<T> items)
+    {
+        var random = Services.Random.ForShuffle(unchecked((int)(Clock.Time * 1000) ^ Environment.TickCount));
+        for (int i = 0; i < items.Count - 1; i++)
+        {
+            int j = random.Next(i, items.Count);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
+    }
+
     /// <summary>Brings the first round once play starts: by default it slides in.</summary>
     protected virtual void BeginRounds() => StartRoutine(CR_ShowNextGame());
 

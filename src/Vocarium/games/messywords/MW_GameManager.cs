@@ -143,15 +143,9 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
             if (node.GetComponent<MW_PlacedLetterButton>() is { } slot) placedLetters_.Add(slot);
         }
 
-        // A forward Fisher-Yates shuffle on a generator of its own, seeded from the clock; the
-        // order is used as drawn, even when it is the word's own.
+        // The order is used as drawn, even when it is the word's own.
         var order = new List<string>(currentLetters_);
-        var random = Services.Random.ForShuffle(unchecked((int)(Clock.Time * 1000) ^ Environment.TickCount));
-        for (int i = 0; i < n - 1; i++)
-        {
-            int j = random.Next(i, n);
-            (order[i], order[j]) = (order[j], order[i]);
-        }
+        ShuffleForward(order);
 
         float width = WidthOf(letterAreaRT);
         float g = letterAreaRT?.Node.GetComponent<LineLayout>()?.Spacing.Y ?? 0;

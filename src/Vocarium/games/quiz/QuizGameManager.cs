@@ -29,15 +29,9 @@ public abstract class QuizGameManager : GameLifecycle
         visible_ = n;
         for (int i = 0; i < answers_.Length; i++) answers_[i].SetActive(i < n);
 
-        // A generator of its own per question, seeded from the clock.
-        var random = Services.Random.ForShuffle(unchecked((int)(Clock.Time * 1000) ^ Environment.TickCount));
         var order = new int[n];
         for (int i = 0; i < n; i++) order[i] = i;
-        for (int i = 0; i < n - 1; i++)
-        {
-            int j = random.Next(i, n);
-            (order[i], order[j]) = (order[j], order[i]);
-        }
+        ShuffleForward(order);
         for (int i = 0; i < n; i++)
         {
             var a = answers_[i];

@@ -159,13 +159,7 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         levelTime_ = timePerWord * words.Length;
         UpdateBoardSigns();
 
-        // A generator of its own for this saying, seeded from the clock.
-        var random = Services.Random.ForShuffle(unchecked((int)(Clock.Time * 1000) ^ Environment.TickCount));
-        for (int i = 0; i < words.Length - 1; i++)
-        {
-            int j = random.Next(i, words.Length);
-            (words[i], words[j]) = (words[j], words[i]);
-        }
+        ShuffleForward(words);
 
         float areaWidth = Width(wordArea);
         for (int k = 0; k < words.Length; k++)
