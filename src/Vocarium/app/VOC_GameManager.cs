@@ -82,11 +82,9 @@ public sealed class VOC_GameManager : Component
     private float Now => (float)Clock.Time;
 
     /// <summary>Every game's Launched key, then every Record key (the word search keeps none).</summary>
-    internal IEnumerable<string> LaunchedKeys =>
-        [PPE_WS_Launched, PPE_HM_Launched, PPE_AN_Launched, PPE_DE_Launched, PPE_SY_Launched, PPE_GR_Launched, PPE_PR_Launched, PPE_SG_Launched, PPE_MW_Launched, PPE_PV_Launched];
+    internal IEnumerable<string> LaunchedKeys => GameCatalogue.All.Select(g => g.LaunchedKey(this));
 
-    internal IEnumerable<string> RecordKeys =>
-        [PPE_HM_Record, PPE_AN_Record, PPE_DE_Record, PPE_SY_Record, PPE_GR_Record, PPE_PR_Record, PPE_SG_Record, PPE_MW_Record, PPE_PV_Record];
+    internal IEnumerable<string> RecordKeys => GameCatalogue.All.Where(g => g.RecordKey != null).Select(g => g.RecordKey!(this));
 
     internal bool RateTimerRunning => isRateWindowSystemRunning_;
     internal int TimeToRate => timeToRate_;
