@@ -34,6 +34,20 @@ public sealed partial class TestApp
     public T EnterGame<T>(VocariumGames game) where T : class =>
         EnterGame(game).GetComponent<T>() ?? throw new XunitException($"the scene '{game}' has no {typeof(T).Name}");
 
+    /// <summary>Every text component on screen now: active, and not faded out with its node.</summary>
+    public List<Text> VisibleTexts()
+    {
+        var found = new List<Text>();
+        void Walk(Node n)
+        {
+            if (!n.ActiveInHierarchy) return;
+            if (n.GetComponent<Text>() is { } t && DrawBuilder.EffectiveAlpha(n) > 0) found.Add(t);
+            foreach (var c in n.Children) Walk(c);
+        }
+        foreach (var r in Tree.Roots) Walk(r);
+        return found;
+    }
+
     /// <summary>The manager of the game on screen.</summary>
     public GameLifecycle Game =>
         Tree.FindRoot(Tree.CurrentScene)?.GetComponent<GameLifecycle>() ?? throw new XunitException($"the scene '{Tree.CurrentScene}' is no game");

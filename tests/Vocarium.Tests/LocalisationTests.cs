@@ -7,19 +7,6 @@ public sealed class LocalisationTests
 {
     private static readonly string[] Markers = [" Key Not Found", "NoTextFound", "Missing"];
 
-    private static IEnumerable<(string Path, string Text)> VisibleTexts(SceneTree tree)
-    {
-        var found = new List<(string, string)>();
-        void Walk(Node n)
-        {
-            if (!n.ActiveInHierarchy) return;
-            if (n.GetComponent<Text>() is { } t && DrawBuilder.EffectiveAlpha(n) > 0) found.Add((n.Path, t.Value));
-            foreach (var c in n.Children) Walk(c);
-        }
-        foreach (var r in tree.Roots) Walk(r);
-        return found;
-    }
-
     [Theory]
     [InlineData(LanguageCode.EN)]
     [InlineData(LanguageCode.ES)]
@@ -38,7 +25,7 @@ public sealed class LocalisationTests
             app.Host.Wait(1.0);
             foreach (var name in hidden) app.Tree.Find(name)?.SetActive(true);
             app.Host.Wait(0.5);
-            var texts = VisibleTexts(app.Tree).ToList();
+            var texts = app.VisibleTexts().Select(t => (t.Node.Path, t.Value)).ToList();
             Assert.NotEmpty(texts);
             foreach (var (path, text) in texts)
                 Assert.False(Markers.Any(text.Contains), $"{scene} in {language}: {path} shows '{text}'");

@@ -84,13 +84,6 @@ public sealed class TextSizeTests
         return lh > h + 0.5f ? $"{lines.Count} lines are {lh:0.#} high at {chosen}, its box {h:0.#}" : null;
     }
 
-    private static void VisibleTexts(Node n, List<Text> into)
-    {
-        if (!n.ActiveInHierarchy) return;
-        if (n.GetComponent<Text>() is { } t && DrawBuilder.EffectiveAlpha(n) > 0 && t.Alpha > 0) into.Add(t);
-        foreach (var c in n.Children) VisibleTexts(c, into);
-    }
-
     private static void Windows(Node n, List<Node> into)
     {
         if (n.GetComponent<ModalWindow>() != null) into.Add(n);
@@ -100,8 +93,7 @@ public sealed class TextSizeTests
     /// <summary>Every text on screen now that does not fit its box, with why.</summary>
     private static List<string> Overflows(TestApp app, string where)
     {
-        var texts = new List<Text>();
-        foreach (var r in app.Tree.Roots) VisibleTexts(r, texts);
+        var texts = app.VisibleTexts().Where(t => t.Alpha > 0);
         var m = app.Tree.Services.TextMeasurer;
         var faults = new List<string>();
         foreach (var t in texts)
@@ -152,8 +144,6 @@ public sealed class TextSizeTests
     /// <summary>How many texts on screen are drawn larger than their own size or best-fit limit.</summary>
     private static int GrownTexts(TestApp app)
     {
-        var texts = new List<Text>();
-        foreach (var r in app.Tree.Roots) VisibleTexts(r, texts);
-        return texts.Count(t => t.Value.Length > 0 && t.ChosenSize > (t.BestFit ? t.MaxSize : t.FontSize));
+        return app.VisibleTexts().Count(t => t.Alpha > 0 && t.Value.Length > 0 && t.ChosenSize > (t.BestFit ? t.MaxSize : t.FontSize));
     }
 }
