@@ -65,6 +65,35 @@ public sealed class DictionaryText
 }
 
 /// <summary>A dictionary file that cannot be read as one: no dictionary is built from it.</summary>
+/// <summary>Turning a dictionary resource into a dictionary a game can play, or the reason it cannot.</summary>
+public static class DictionaryBuild
+{
+    /// <summary>
+    /// The dictionary <paramref name="parse"/> makes of a resource's text, or null and the reason it
+    /// is refused: the resource is missing, its text cannot be parsed, or <paramref name="unplayable"/> says why.
+    /// </summary>
+    public static T? From<T>(string? text, Func<string, T> parse, Func<T, string?> unplayable, out string? fault) where T : class
+    {
+        if (text == null)
+        {
+            fault = "the resource is missing";
+            return null;
+        }
+        T dictionary;
+        try
+        {
+            dictionary = parse(text);
+        }
+        catch (DictionaryFormatException e)
+        {
+            fault = e.Message;
+            return null;
+        }
+        fault = unplayable(dictionary);
+        return fault == null ? dictionary : null;
+    }
+}
+
 public sealed class DictionaryFormatException : FormatException
 {
     public DictionaryFormatException(int line, string fault)

@@ -35,24 +35,6 @@ public sealed class HM_DictionaryLoader : Component
     }
 
     /// <summary>The dictionary of a resource's text, or null and the reason it is refused.</summary>
-    public static HM_Dictionary? Build(string? text, int minWordLength, int maxWordLength, out string? fault)
-    {
-        if (text == null)
-        {
-            fault = "the resource is missing";
-            return null;
-        }
-        HM_Dictionary dictionary;
-        try
-        {
-            dictionary = new HM_Dictionary(text, minWordLength, maxWordLength);
-        }
-        catch (DictionaryFormatException e)
-        {
-            fault = e.Message;
-            return null;
-        }
-        fault = dictionary.UnplayableReason();
-        return fault == null ? dictionary : null;
-    }
+    public static HM_Dictionary? Build(string? text, int minWordLength, int maxWordLength, out string? fault) =>
+        DictionaryBuild.From(text, t => new HM_Dictionary(t, minWordLength, maxWordLength), d => d.UnplayableReason(), out fault);
 }

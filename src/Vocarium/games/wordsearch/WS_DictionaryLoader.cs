@@ -32,24 +32,6 @@ public sealed class WS_DictionaryLoader : Component
     }
 
     /// <summary>The dictionary of a resource's text, or null and the reason it is refused.</summary>
-    public static WS_Dictionary? Build(string? text, int minWordLength, int maxWordLength, WS_Difficulty difficulty, out string? fault)
-    {
-        if (text == null)
-        {
-            fault = "the resource is missing";
-            return null;
-        }
-        WS_Dictionary dictionary;
-        try
-        {
-            dictionary = new WS_Dictionary(text, minWordLength, maxWordLength);
-        }
-        catch (DictionaryFormatException e)
-        {
-            fault = e.Message;
-            return null;
-        }
-        fault = dictionary.UnplayableReason(difficulty);
-        return fault == null ? dictionary : null;
-    }
+    public static WS_Dictionary? Build(string? text, int minWordLength, int maxWordLength, WS_Difficulty difficulty, out string? fault) =>
+        DictionaryBuild.From(text, t => new WS_Dictionary(t, minWordLength, maxWordLength), d => d.UnplayableReason(difficulty), out fault);
 }
