@@ -11,7 +11,7 @@ namespace Vocarium;
 /// lost word ends the game. No countdown, no time bar; play again slides the next word in without
 /// the fade. Letters typed on a physical keyboard press their keys.
 /// </summary>
-public sealed class HM_GameManager : GameLifecycle<HM_GameManager>
+public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
 {
     // Scene settings.
     public SoundClip? correctLetterClip_, incorrectLetterClip_;
@@ -34,8 +34,6 @@ public sealed class HM_GameManager : GameLifecycle<HM_GameManager>
     public const float KeyboardFadeSeconds = 0.3f, MarkPopSeconds = 0.2f;
 
     // Run-time state.
-    public HM_DictionaryLoader? dictionaryLoader_;
-    public Word? currentWord_;
     public List<Node> wordLetters_ = new();
     public int score_;
     public int totalLives_;
@@ -47,14 +45,13 @@ public sealed class HM_GameManager : GameLifecycle<HM_GameManager>
     public HM_InGameStatus inGameStatus_ =>
         GamePhases.Map(phase_, countdown: HM_InGameStatus.EndAnimation, playing: HM_InGameStatus.Playing, endAnimation: HM_InGameStatus.EndAnimation);
 
-    public HM_Dictionary? Dictionary => dictionaryLoader_?.dictionary_;
     /// <summary>The keys of the current word's keyboard, in alphabet order.</summary>
     public IReadOnlyList<HM_LetterButton> Keys => keys_;
 
     protected override string DataLabel => "HANGMAN";
     protected override string LaunchedKey => Launcher.PPE_HM_Launched;
     protected override string? RecordKey => Launcher.PPE_HM_Record;
-    protected override int ContentCount => Dictionary?.wordList_.Count ?? 0;
+    protected override Text? SubjectText => ThemeText;
     protected override bool HasCountdown => false;
     protected override bool HasTimeBar => false;
     protected override int Score => score_;
@@ -69,18 +66,6 @@ public sealed class HM_GameManager : GameLifecycle<HM_GameManager>
         new(6, 1, WinSound: true, WinPicture: false),
         new(int.MinValue, 0, WinSound: false, WinPicture: false),
     ];
-
-    /// <summary>The hangman dictionary of the current language; the loader refuses one no game could play.</summary>
-    protected override bool LoadData()
-    {
-        dictionaryLoader_ = GetComponent<HM_DictionaryLoader>();
-        if (dictionaryLoader_ == null)
-        {
-            Services.Log.Error("HANGMAN: the scene has no dictionary loader; going back to the menu");
-            return false;
-        }
-        return dictionaryLoader_.Load();
-    }
 
     /// <summary>The first word is on the board from the start: no countdown brings it in.</summary>
     protected override void BeginFirstGame()
@@ -173,14 +158,7 @@ public sealed class HM_GameManager : GameLifecycle<HM_GameManager>
         foreach (var part in hangmanParts) part.SetActive(false);
     }
 
-    /// <summary>The next word, never of the last word's subject (the rule both word games share).</summary>
-    private void SetNewWord()
-    {
-        if (Dictionary == null) return;
-        currentWord_ = Dictionary.NextWord(currentWord_, Services.Random);
-        SetCurrentWordInPanel();
-        PrintSubject();
-    }
+    protected override void PutWordOnBoard() => SetCurrentWordInPanel();
 
     /// <summary>
     /// One cell per character, made from the last to the first: the panel lays its cells out from
@@ -210,11 +188,6 @@ public sealed class HM_GameManager : GameLifecycle<HM_GameManager>
     private void PrintScore()
     {
         if (currentScoreText_ != null) currentScoreText_.Value = score_.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private void PrintSubject()
-    {
-        if (ThemeText != null) ThemeText.Value = currentWord_?.subject_ ?? "";
     }
 
     // ---- Keys ----

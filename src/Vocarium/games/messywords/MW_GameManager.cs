@@ -12,7 +12,7 @@ namespace Vocarium;
 /// time runs out the solution is spelled out and the game ends. Letters typed on a physical
 /// keyboard take their tiles, Backspace gives back the last letter placed.
 /// </summary>
-public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
+public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResultMarks
 {
     // Scene settings.
     public Node? winMarkObj { get; set; }
@@ -42,8 +42,6 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
     public const int FirstRowTiles = 5;
 
     // Run-time state.
-    public HM_DictionaryLoader? dictionaryLoader_;
-    public Word? currentWord_;
     /// <summary>The expected answer, one character per slot.</summary>
     public List<string> currentLetters_ = new();
     public List<MW_PlacedLetterButton> placedLetters_ = new();
@@ -56,24 +54,11 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
     public MW_InGameStatus inGameStatus_ =>
         GamePhases.Map(phase_, MW_InGameStatus.Countdown, MW_InGameStatus.Playing, MW_InGameStatus.EndAnimation);
 
-    public HM_Dictionary? Dictionary => dictionaryLoader_?.dictionary_;
 
     protected override string DataLabel => "MESSY WORDS";
     protected override string LaunchedKey => Launcher.PPE_MW_Launched;
     protected override string? RecordKey => Launcher.PPE_MW_Record;
-    protected override int ContentCount => Dictionary?.wordList_.Count ?? 0;
-
-    /// <summary>The hangman dictionary of the current language; the loader refuses one no game could play.</summary>
-    protected override bool LoadData()
-    {
-        dictionaryLoader_ = GetComponent<HM_DictionaryLoader>();
-        if (dictionaryLoader_ == null)
-        {
-            Services.Log.Error("MESSY WORDS: the scene has no dictionary loader; going back to the menu");
-            return false;
-        }
-        return dictionaryLoader_.Load();
-    }
+    protected override Text? SubjectText => themeText;
 
     /// <summary>The end of the countdown brings the first word in place of the quizzes' slide-in.</summary>
     protected override void BeginRounds() => SetNextGame();
@@ -98,19 +83,7 @@ public sealed class MW_GameManager : GameLifecycle<MW_GameManager>, IResultMarks
             foreach (var row in letterAreaRT.Node.Children) row.Destroy();
     }
 
-    /// <summary>The next word, never of the last word's subject (the rule both word games share).</summary>
-    private void SetNewWord()
-    {
-        if (Dictionary == null) return;
-        currentWord_ = Dictionary.NextWord(currentWord_, Services.Random);
-        SetCurrentWordInPanel();
-        PrintSubject();
-    }
-
-    private void PrintSubject()
-    {
-        if (themeText != null) themeText.Value = currentWord_?.subject_ ?? "";
-    }
+    protected override void PutWordOnBoard() => SetCurrentWordInPanel();
 
     /// <summary>
     /// One square slot per character, sized so the row fills the top area's width, and one tile
