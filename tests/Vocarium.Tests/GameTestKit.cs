@@ -34,6 +34,9 @@ public sealed partial class TestApp
     public T EnterGame<T>(VocariumGames game) where T : class =>
         EnterGame(game).GetComponent<T>() ?? throw new XunitException($"the scene '{game}' has no {typeof(T).Name}");
 
+    /// <summary>The languages the app offers, for a theory over each.</summary>
+    public static TheoryData<LanguageCode> OfferedLanguages => new(Texts.Offered);
+
     /// <summary>Every text component on screen now: active, and not faded out with its node.</summary>
     public List<Text> VisibleTexts()
     {

@@ -8,11 +8,7 @@ public sealed class LocalisationTests
     private static readonly string[] Markers = [" Key Not Found", "NoTextFound", "Missing"];
 
     [Theory]
-    [InlineData(LanguageCode.EN)]
-    [InlineData(LanguageCode.ES)]
-    [InlineData(LanguageCode.IT)]
-    [InlineData(LanguageCode.FR)]
-    [InlineData(LanguageCode.PT)]
+    [MemberData(nameof(TestApp.OfferedLanguages), MemberType = typeof(TestApp))]
     public void No_screen_shows_a_fallback_marker(LanguageCode language)
     {
         using var app = new TestApp();

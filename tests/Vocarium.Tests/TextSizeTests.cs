@@ -102,11 +102,7 @@ public sealed class TextSizeTests
     }
 
     [Theory]
-    [InlineData(LanguageCode.EN)]
-    [InlineData(LanguageCode.ES)]
-    [InlineData(LanguageCode.IT)]
-    [InlineData(LanguageCode.FR)]
-    [InlineData(LanguageCode.PT)]
+    [MemberData(nameof(TestApp.OfferedLanguages), MemberType = typeof(TestApp))]
     public void Every_screen_in_every_language_fits_its_texts_at_the_large_size(LanguageCode language)
     {
         var prefs = new MemoryPreferenceStore();
