@@ -6,6 +6,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-31}
 out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
 rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
 # Both published for this platform in Release: the game as a player gets it (native code), the
 # bare window on the installed runtime, compiled ahead where the runtime allows.
@@ -26,4 +27,3 @@ echo "runs: $runs"
 echo "bare window, median ms to first frame: $bare"
 echo "Vocarium menu, median ms to first frame: $app"
 awk -v a="$app" -v b="$bare" 'BEGIN {printf "ratio: %.2f (target at most 1.30)\n", a/b}'
-rm -rf "$out"

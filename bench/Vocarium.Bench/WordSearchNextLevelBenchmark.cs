@@ -9,6 +9,8 @@ namespace Vocarium.Bench;
 /// new board for the first time. These are the longest frames of a next-level press.
 /// </summary>
 [MemoryDiagnoser]
+// The slow frames are what this measures: none is dropped as an outlier.
+[Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
 public class WordSearchNextLevelBenchmark
 {
     private AppHost host = null!;

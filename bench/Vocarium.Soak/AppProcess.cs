@@ -179,7 +179,7 @@ public static class DataFolder
         {
             string name = Path.GetFileName(f);
             if (name.Contains(".corrupt", StringComparison.Ordinal)) corrupt++;
-            else if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(".tmp", StringComparison.Ordinal)) tmp++;
+            else if (name.Contains(".tmp", StringComparison.Ordinal)) tmp++;
         }
         return (tmp, corrupt);
     }

@@ -78,8 +78,6 @@ public sealed class MemoryRecord
         output.WriteLine(MemorySample.Header(live));
     }
 
-    public IReadOnlyList<MemorySample> Samples => samples;
-
     public void Add(MemorySample s)
     {
         samples.Add(s);

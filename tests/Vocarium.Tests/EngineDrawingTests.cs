@@ -15,14 +15,6 @@ public sealed class EngineDrawingTests
         tree.AddRoot(root);
     }
 
-    /// <summary>Where a drawn command's rectangle centre ends up once it is turned about its origin.</summary>
-    private static Vector2 TurnedCentre(in DrawCommand c)
-    {
-        float rad = c.Rotation * MathF.PI / 180f;
-        var d = c.Rect.Center - c.Origin;
-        return c.Origin + new Vector2(d.X * MathF.Cos(rad) - d.Y * MathF.Sin(rad), d.X * MathF.Sin(rad) + d.Y * MathF.Cos(rad));
-    }
-
     private static Vector2 Turn(Vector2 p, Vector2 about, float degrees)
     {
         float rad = degrees * MathF.PI / 180f;

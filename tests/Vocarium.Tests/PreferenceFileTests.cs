@@ -103,11 +103,11 @@ public sealed class PreferenceFileTests : IDisposable
     public static TheoryData<string> NotPlainFiles => new() { "directory", "pipe", "device" };
 
     /// <summary>Neither a hang, nor memory without end, nor an error at every save: one line, and no saving.</summary>
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(NotPlainFiles))]
     public void A_preference_path_that_is_not_a_plain_file_is_left_alone_with_one_line(string kind)
     {
-        if (!OperatingSystem.IsLinux() && kind != "directory") return;
+        Skip.If(!OperatingSystem.IsLinux() && kind != "directory", $"a {kind} as the preference file is tried on Linux only");
         switch (kind)
         {
             case "directory": Directory.CreateDirectory(File_); break;
