@@ -105,7 +105,7 @@ public sealed class AcrossRunsTests
         var shown = new List<string>();
         for (int i = 0; i < count; i++)
         {
-            app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+            app.UntilAnswerable();
             var answers = m.answers_.Where(a => a.CG_!.Alpha > 0).Select(a => a.text_!.Value);
             shown.Add(m.questionText_!.Value + " | " + string.Join(" / ", answers));
             app.Click("PressAnswer" + Array.FindIndex(m.answers_, a => a.isCorrect_ && a.CG_!.Alpha > 0));

@@ -83,6 +83,9 @@ public sealed partial class TestApp
         FramesUntil(() => Tree.CurrentScene == MenuScene.Name);
     }
 
+    /// <summary>Runs until a game with a time bar takes presses with its bar on screen (a quiz's question can be answered).</summary>
+    public void UntilAnswerable() => UntilPlayable(() => Game.GameTimer_!.ActiveSelf);
+
     /// <summary>Runs until the game's board takes presses (see <see cref="Playable"/>).</summary>
     public void UntilPlayable(Func<bool>? also = null) => FramesUntil(() => Playable(also));
 

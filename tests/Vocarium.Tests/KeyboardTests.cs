@@ -172,7 +172,7 @@ public sealed class KeyboardTests
         var live = app.Find(game + "/TitleBar/ScorePill/currentScoreText_");
         for (int round = 0; round < 3; round++)
         {
-            app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+            app.UntilAnswerable();
             Assert.Equal(round.ToString(), AppHost.TextOf(live));
             // Keys past the answers shown press nothing.
             Keys(app, Key.Digit0, Key.Digit5, Key.Digit9);
@@ -183,7 +183,7 @@ public sealed class KeyboardTests
             Assert.Equal(AnswerColor.GREEN, order[right].color_);
             Assert.Equal(round + 1, m.points_);
         }
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
         Assert.Equal("3", AppHost.TextOf(live));
         var wrongOrder = ScreenOrder(m);
         int wrong = Array.FindIndex(wrongOrder, a => !a.isCorrect_);
@@ -200,7 +200,7 @@ public sealed class KeyboardTests
         var m = app.EnterGame<QuizGameManager>(VocariumGames.Antonyms);
         m.games_ = [new QuestionAnswer("up", ["down", "left", "right"]), new QuestionAnswer("in", ["out", "over", "under"])];
         m.gameIndex_ = 0;
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
         Assert.Equal(3, ScreenOrder(m).Length);
         app.Host.PressKey(Key.Digit4);
         Assert.Equal(GamePhase.Playing, m.Phase);
@@ -233,7 +233,7 @@ public sealed class KeyboardTests
     {
         using var app = Menu();
         var m = app.EnterGame<QuizGameManager>(VocariumGames.Synonyms);
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
         app.Host.PressKey(Key.Tab);
         Assert.Equal("PressHomeButton", Focused(app));
         int wrong = Array.FindIndex(ScreenOrder(m), a => !a.isCorrect_);

@@ -9,10 +9,6 @@ public sealed class QuizTests
     private static QuizGameManager Enter(TestApp app, VocariumGames game = VocariumGames.Antonyms) =>
         app.EnterGame<QuizGameManager>(game);
 
-    /// <summary>Runs until a question can be answered (slid in, time bar running).</summary>
-    private static void UntilAnswerable(TestApp app, QuizGameManager m) =>
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
-
     private static int CorrectIndex(QuizGameManager m) => Array.FindIndex(m.answers_, a => a.isCorrect_ && a.CG_!.Alpha > 0);
 
     private static void Press(TestApp app, int index) => app.Click("PressAnswer" + index);
@@ -21,14 +17,14 @@ public sealed class QuizTests
     {
         for (int i = 0; i < times; i++)
         {
-            UntilAnswerable(app, m);
+            app.UntilAnswerable();
             Press(app, CorrectIndex(m));
         }
     }
 
     private static void AnswerWrong(TestApp app, QuizGameManager m)
     {
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Press(app, Enumerable.Range(0, 4).First(i => !m.answers_[i].isCorrect_ && m.answers_[i].CG_!.Alpha > 0));
         app.UntilEndWindow();
     }
@@ -101,7 +97,7 @@ public sealed class QuizTests
         app.Host.ClickAt(m.answers_[right].Rect.WorldRect.Center);
         app.Host.ClickAt(m.answers_[right].Rect.WorldRect.Center);
         app.Host.ClickAt(m.answers_[(right + 1) % 4].Rect.WorldRect.Center);
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Assert.Equal(0, m.points_);
         Assert.False(m.endObjectWin!.ActiveSelf);
         Assert.Equal("q0", m.questionText_!.Value);
@@ -113,12 +109,12 @@ public sealed class QuizTests
     {
         using var app = new TestApp();
         var m = Enter(app);
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         app.FramesUntil(() => m.endObjectWin!.ActiveSelf);
         Assert.True(m.timeOverObj!.ActiveSelf);
         app.Host.Wait(0.5);
         app.Click("PressPlayAgain");
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Assert.False(m.timeOverObj.ActiveInHierarchy);
     }
 
@@ -159,7 +155,7 @@ public sealed class QuizTests
         {
             for (int i = 0; i < 2; i++)
             {
-                UntilAnswerable(app, m);
+                app.UntilAnswerable();
                 seen.Add(m.questionText_!.Value);
                 if (i == 0) Press(app, CorrectIndex(m));
             }
@@ -196,7 +192,7 @@ public sealed class QuizTests
         using var app = new TestApp();
         var m = Enter(app);
         m.games_ = Questions(1, 2);
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Assert.Equal([1f, 1f, 0f, 0f], m.answers_.Select(a => a.CG_!.Alpha));
         Assert.Null(app.Tree.Find("PressAnswer2", visibleOnly: true));
         // A press where a hidden button lies does nothing.
@@ -212,7 +208,7 @@ public sealed class QuizTests
         var places = new HashSet<int>();
         for (int i = 0; i < 60 && places.Count < 4; i++)
         {
-            UntilAnswerable(app, m);
+            app.UntilAnswerable();
             int right = CorrectIndex(m);
             places.Add(right);
             Assert.Equal("q0a0", m.answers_[right].text_!.Value);
@@ -226,7 +222,7 @@ public sealed class QuizTests
     {
         using var app = new TestApp();
         var m = Enter(app);
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         string first = m.questionText_!.Value;
         int right = CorrectIndex(m);
         double t0 = app.Clock.Time;
@@ -256,10 +252,10 @@ public sealed class QuizTests
         int max = m.answers_[0].text_!.MaxSize;
         int[] Sizes() => m.answers_.Select(a => a.text_!.FontSize).ToArray();
 
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Assert.All(Sizes(), size => Assert.Equal(max, size));
         Press(app, CorrectIndex(m));
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Assert.Single(Sizes().Distinct());
         Assert.True(Sizes()[0] < max, $"all at {Sizes()[0]}");
         Assert.All(m.answers_, a => Assert.False(a.text_!.BestFit));
@@ -271,7 +267,7 @@ public sealed class QuizTests
         using var app = new TestApp();
         var m = Enter(app);
         AnswerRight(app, m, 1);
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         int right = CorrectIndex(m);
         int wrong = (right + 1) % 4;
         double t0 = app.Clock.Time;
@@ -298,7 +294,7 @@ public sealed class QuizTests
     {
         using var app = new TestApp();
         var m = Enter(app);
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         int right = CorrectIndex(m);
         double t0 = app.Clock.Time;
         app.FramesUntil(() => m.Phase == GamePhase.EndAnimation);
@@ -322,7 +318,7 @@ public sealed class QuizTests
         app.Host.Frame();
         var m = app.Tree.FindRoot("PhrasalVerbs")!.GetComponent<QuizGameManager>()!;
         Assert.True(app.Log.Contains("PHRASAL VERBS DATA FILE FOR [ES] NOT FOUND"));
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Assert.NotEmpty(m.games_);
         Assert.Equal(1, app.Prefs.GetInt(app.Launcher.PPE_PV_Launched));
     }
@@ -377,7 +373,7 @@ public sealed class QuizTests
         Assert.Contains(":2: row skipped: 'one' has 1 answer;", skipped[1]);
         Assert.Contains(":3: row skipped: 'same' has the answer 'A' twice", skipped[2]);
         Assert.Contains(":4: row skipped: 'gap' has an empty answer in place 2", skipped[3]);
-        UntilAnswerable(app, m);
+        app.UntilAnswerable();
         Assert.Equal(2, m.answers_.Count(a => a.CG_!.Alpha > 0));
     }
 

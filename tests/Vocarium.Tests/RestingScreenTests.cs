@@ -83,7 +83,7 @@ public sealed class RestingScreenTests
         var m = app.EnterGame<QuizGameManager>(VocariumGames.Antonyms);
         app.FramesUntil(() => m.CountdownTimer_ is { ActiveInHierarchy: true });
         AssertEveryFrameDrawn(app, 30, "the countdown");
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
         AssertEveryFrameDrawn(app, 60, "the time bar");
     }
 

@@ -10,7 +10,7 @@ public sealed class ScreenPolishTests
     private static QuizGameManager EnterQuiz(TestApp app, VocariumGames game = VocariumGames.Antonyms)
     {
         var m = app.EnterGame<QuizGameManager>(game);
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
         return m;
     }
 
@@ -100,7 +100,7 @@ public sealed class ScreenPolishTests
         Assert.Single(app.Tree.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == "Antonyms" && c.Color.A > 0);
 
         app.Click(nameof(GameLifecycle.PressPlayAgain));
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
         Assert.Equal(1, DrawBuilder.EffectiveAlpha(bar));
         Assert.Equal(1, DrawBuilder.EffectiveAlpha(m.GameTimer_!));
         app.Click("Antonyms/TitleBar/PressHomeButton");
@@ -141,7 +141,7 @@ public sealed class ScreenPolishTests
         Assert.Equal(1, DrawBuilder.EffectiveAlpha(end));
         // Its buttons answer again: play again now plays (the prompt has been shown).
         app.Click(nameof(GameLifecycle.PressPlayAgain));
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class ScreenPolishTests
         var m = app.EnterGame<QuizGameManager>(VocariumGames.Definitions);
         string question = "Something long that people say to each other when they want to explain a thing that takes three lines";
         m.games_ = [new QuestionAnswer(question, ["a", "b", "c", "d"])];
-        app.UntilPlayable(() => m.GameTimer_!.ActiveSelf);
+        app.UntilAnswerable();
         app.FramesUntil(() => m.timeOverObj!.ActiveInHierarchy, maxSeconds: 20);
         app.Host.Frame();
         Assert.True(m.questionText_!.Lines.Count >= 2, string.Join("|", m.questionText_.Lines));
