@@ -19,12 +19,7 @@ public sealed class BadFilesTests
     private static string CopyOfResources()
     {
         string dir = TempDir();
-        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(Shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        TestApp.CopyShippedResources(dir);
         return dir;
     }
 

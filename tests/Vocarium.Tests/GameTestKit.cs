@@ -34,6 +34,18 @@ public sealed partial class TestApp
     public T EnterGame<T>(VocariumGames game) where T : class =>
         EnterGame(game).GetComponent<T>() ?? throw new XunitException($"the scene '{game}' has no {typeof(T).Name}");
 
+    /// <summary>Copies the shipped resources into <paramref name="to"/>, for a test to change.</summary>
+    public static void CopyShippedResources(string to)
+    {
+        string from = Path.Combine(AppContext.BaseDirectory, "Resources");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     /// <summary>The languages the app offers, for a theory over each.</summary>
     public static TheoryData<LanguageCode> OfferedLanguages => new(Texts.Offered);
 

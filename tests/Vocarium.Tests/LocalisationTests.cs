@@ -108,14 +108,8 @@ public sealed class ContentCheckerTests
     [InlineData("two games", "Questions/Synonyms/EN.csv:1: warning: the same text as Questions/Antonyms/EN.csv:1: a learner meets it in two games")]
     public void Every_file_a_game_needs_is_checked_and_mechanical_give_aways_are_warned(string fault, string expected)
     {
-        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
         string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        TestApp.CopyShippedResources(dir);
         try
         {
             switch (fault)

@@ -4,15 +4,6 @@ namespace Vocarium.Tests;
 [Collection("App")]
 public sealed class SayingsWindowTests
 {
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), true);
-    }
-
     [SkippableFact]
     public void Typed_words_go_up_into_the_card_and_the_solved_saying_shows_green_with_its_tick()
     {
@@ -20,7 +11,7 @@ public sealed class SayingsWindowTests
         string dir = Path.Combine(Path.GetTempPath(), "vocarium-window", Guid.NewGuid().ToString("N"));
         string resources = Path.Combine(dir, "Resources");
         string start = Path.Combine(dir, "start.png"), placed = Path.Combine(dir, "placed.png"), solved = Path.Combine(dir, "solved.png");
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), resources);
+        TestApp.CopyShippedResources(resources);
         // One saying, so the board is known whatever the shuffle.
         File.WriteAllText(Path.Combine(resources, "Sayings", "EN.csv"), "Don't count your chickens before they hatch.\n");
         var (status, output) = WindowTests.RunApp(dir, $"""

@@ -574,7 +574,7 @@ public sealed class WordSearchTests
     public void A_dictionary_without_a_playable_subject_is_refused_and_the_game_goes_home()
     {
         string resources = Path.Combine(Path.GetTempPath(), "vocarium-tests", "ws-" + Guid.NewGuid().ToString("N"));
-        CopyResources(resources);
+        TestApp.CopyShippedResources(resources);
         File.WriteAllText(Path.Combine(resources, "WordSearchDictionaries", "EN.txt"),
             "EN\nABCDEFGHIJKLMNOPQRSTUVWXYZ\n#FRUITS\nAPPLE\nGRAPE\nLEMON\n#TOOLONG\n" + string.Join("\n", Enumerable.Range(0, 12).Select(i => "ABCDEFGHI" + (char)('A' + i))) + "\n#END\n");
         try
@@ -593,16 +593,6 @@ public sealed class WordSearchTests
         }
     }
 
-    internal static void CopyResources(string to)
-    {
-        string from = Path.Combine(AppContext.BaseDirectory, "Resources");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
 
     [Fact]
     public void The_script_drag_command_selects_along_the_board()

@@ -13,7 +13,7 @@ public sealed class WordSearchWindowTests
         WindowTests.SkipWithoutDisplay();
         string dir = Path.Combine(Path.GetTempPath(), "vocarium-window", Guid.NewGuid().ToString("N"));
         string resources = Path.Combine(dir, "Resources"), shot = Path.Combine(dir, "found.png");
-        WordSearchTests.CopyResources(resources);
+        TestApp.CopyShippedResources(resources);
         // A grid of nothing but A: any five tiles in a line spell a listed word.
         File.WriteAllText(Path.Combine(resources, "WordSearchDictionaries", "EN.txt"),
             "EN\nA\n#LETTERS\n" + string.Concat(Enumerable.Repeat("AAAAA\n", 10)) + "#END\n");
