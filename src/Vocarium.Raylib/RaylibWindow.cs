@@ -194,9 +194,7 @@ public sealed class RaylibWindow : IWindow
             Read(waited);
             hasWaited = true;
             Watch();
-            if (waited.PointerPressed || waited.PointerReleased || waited.Wheel != 0 || waited.KeysPressed.Count > 0
-                || waited.HasTypedText || waited.PointerPosition != reportedPointer || NeedsRedraw || RL.WindowShouldClose()
-                || (wake?.Invoke() ?? false))
+            if (waited.HasInput(reportedPointer) || NeedsRedraw || RL.WindowShouldClose() || (wake?.Invoke() ?? false))
                 return;
             double left = seconds - System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (left <= 0) return;

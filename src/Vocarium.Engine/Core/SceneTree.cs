@@ -374,10 +374,8 @@ public sealed class SceneTree
     public void Frame()
     {
         Services.Clock.Tick();
-        var p = Input.PointerPosition;
-        bool input = Input.PointerPressed || Input.PointerReleased || Input.Wheel != 0 || Input.KeysPressed.Count > 0
-            || Input.HasTypedText || p != lastPointer;
-        lastPointer = p;
+        bool input = Input.HasInput(lastPointer);
+        lastPointer = Input.PointerPosition;
         RunPosted();
         Events.Process(Input);
 

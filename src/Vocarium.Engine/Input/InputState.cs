@@ -39,6 +39,10 @@ public sealed class InputState
     public string TypedText => typed.ToString();
     public bool HasTypedText => typed.Length > 0;
 
+    /// <summary>Whether anything came: a press or release, the wheel, a key, typed text, or the pointer moved from <paramref name="lastPointer"/>.</summary>
+    public bool HasInput(Vector2 lastPointer) =>
+        PointerPressed || PointerReleased || Wheel != 0 || KeysPressed.Count > 0 || HasTypedText || PointerPosition != lastPointer;
+
     /// <summary>The pointer's shape that the last frame asked for (the window shows it); kept across frames.</summary>
     public PointerShape Cursor { get; set; }
 
