@@ -68,7 +68,7 @@ public sealed class InputRouter
         }
 
         // A hand over anything that a press would press.
-        input.Cursor = Handler<Button>(hit) is { Pressable: true } ? PointerShape.Hand : PointerShape.Arrow;
+        input.Cursor = ButtonOf(hit) is { Pressable: true } ? PointerShape.Hand : PointerShape.Arrow;
 
         if (input.Wheel != 0)
         {
@@ -115,6 +115,9 @@ public sealed class InputRouter
             dragHandler = null;
         }
     }
+
+    /// <summary>The button a press on the node would click: the first click handler up the tree, if it is a button.</summary>
+    internal static Button? ButtonOf(Node? n) => Handler<IPointerClickHandler>(n) as Button;
 
     private static T? Handler<T>(Node? n) where T : class
     {

@@ -82,7 +82,7 @@ public sealed class FocusManager
             visible = false;
             previous = null;
             var hit = tree.Draw.HitTest(input.PointerPosition, out _);
-            if (ButtonOf(hit) is { } under) focused = under;
+            if (InputRouter.ButtonOf(hit) is { } under) focused = under;
         }
 
         bool gone = focused != null && (focused.IsDestroyed || !focused.Node.ActiveInHierarchy);
@@ -393,7 +393,7 @@ public sealed class FocusManager
         {
             var node = draw.HitNode(i);
             if (node.IsDestroyed || !node.ActiveInHierarchy || !draw.HitInteractable(i)) continue;
-            if (ButtonOf(node) is not { Pressable: true } b) continue;
+            if (InputRouter.ButtonOf(node) is not { Pressable: true } b) continue;
             int known = candidates.IndexOf(b);
             if (known >= 0)
             {
@@ -429,7 +429,7 @@ public sealed class FocusManager
         else return Reach.Away;
         var hit = tree.Draw.HitTest(p, out _);
         if (hit == null) return Reach.Away;
-        return ButtonOf(hit) == b ? Reach.Reached : Reach.Covered;
+        return InputRouter.ButtonOf(hit) == b ? Reach.Reached : Reach.Covered;
     }
 
     private static bool IsUnder(Node n, Node ancestor)
@@ -437,18 +437,6 @@ public sealed class FocusManager
         for (var x = n; x != null; x = x.Parent)
             if (x == ancestor) return true;
         return false;
-    }
-
-    /// <summary>The button a press on the node would click: the first click handler up the tree, if it is a button.</summary>
-    private static Button? ButtonOf(Node? n)
-    {
-        for (; n != null; n = n.Parent)
-        {
-            if (n.IsDestroyed || !n.ActiveInHierarchy) return null;
-            foreach (var c in n.components)
-                if (c is IPointerClickHandler && c.IsActive) return c as Button;
-        }
-        return null;
     }
 
     // ---- The ring ----
