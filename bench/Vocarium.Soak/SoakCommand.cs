@@ -111,7 +111,7 @@ public static class SoakCommand
         // starts, the font rasterised on a worker, frames kept for screenshots, the sound device
         // opened after the first frame.
         NativeMemory.ShareArenas();
-        var font = new PreparedFont(Path.Combine(options.ResourcesDir, AppHost.FontResource));
+        var font = new PreparedFont(Path.Combine(options.ResourcesDir, ContentFiles.Font));
         Task.Run(font.Rasterise);
         var clock = new RealClock();
         var device = new TaskCompletionSource<IAudioBackend>(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -27,9 +27,6 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         int x1 = (int)MathF.Round(OffsetX + design.Right * Scale), y1 = (int)MathF.Round(OffsetY + design.Bottom * Scale);
         return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
-
-    /// <summary>The part of the window the design surface covers.</summary>
-    public Rect Viewport => new(OffsetX, OffsetY, Design.X * Scale, Design.Y * Scale);
 }
 
 /// <summary>A rectangle in whole window pixels (scissor boxes).</summary>

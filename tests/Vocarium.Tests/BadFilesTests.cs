@@ -47,7 +47,7 @@ public sealed class BadFilesTests
 
     private static void BreakFont(string resources, string how)
     {
-        string font = Path.Combine(resources, AppHost.FontResource);
+        string font = Path.Combine(resources, ContentFiles.Font);
         byte[] good = File.ReadAllBytes(font);
         File.Delete(font);
         switch (how)
@@ -72,12 +72,12 @@ public sealed class BadFilesTests
             if (!window) extra.Add("--headless");
             var (status, output) = WindowTests.RunApp(data, "wait 1\nquit\n", extra.ToArray());
             Assert.Equal(Startup.CannotStart, status);
-            Assert.Equal($"cannot start: {AppHost.FontResource}: {fault}", output.Trim());
+            Assert.Equal($"cannot start: {ContentFiles.Font}: {fault}", output.Trim());
 
             if (window) return;
-            var checker = new ContentChecker(resources) { UsedCodes = () => ContentChecker.CollectUsedCodes(resources) }.Run();
+            var checker = new ContentChecker(resources) { UsedCodes = () => ContentCheckCommand.CollectUsedCodes(resources) }.Run();
             var lines = checker.Problems.Select(p => p.ToString()).ToList();
-            Assert.Equal([$"{AppHost.FontResource}: error: the font cannot be used: {fault}"], lines);
+            Assert.Equal([$"{ContentFiles.Font}: error: the font cannot be used: {fault}"], lines);
         }
         finally
         {

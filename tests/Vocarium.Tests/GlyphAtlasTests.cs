@@ -8,7 +8,7 @@ public sealed class GlyphAtlasTests
     [Fact]
     public void Every_character_the_game_draws_gets_its_own_padded_place_in_the_atlas()
     {
-        string font = Path.Combine(AppContext.BaseDirectory, "Resources", AppHost.FontResource);
+        string font = Path.Combine(AppContext.BaseDirectory, "Resources", ContentFiles.Font);
         using var atlas = GlyphAtlas.Rasterise(font);
         var (width, height) = atlas.PendingSize;
         var placed = new List<(int Codepoint, Raylib_cs.Rectangle Box)>();

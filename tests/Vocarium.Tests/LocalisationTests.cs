@@ -73,7 +73,7 @@ public sealed class LocalisationTests
         string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "Texts"));
         Directory.CreateDirectory(Path.Combine(dir, "Fonts"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", AppHost.FontResource), Path.Combine(dir, AppHost.FontResource));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", ContentFiles.Font), Path.Combine(dir, ContentFiles.Font));
         File.WriteAllText(Path.Combine(dir, "Texts", "UITexts.csv"), "Code,EN,ES,IT,FR,PT\n" + rows);
         try
         {
@@ -94,7 +94,7 @@ public sealed class ContentCheckerTests
     public void The_shipped_content_passes()
     {
         var output = new StringWriter();
-        int status = ContentChecker.RunCommand(Path.Combine(AppContext.BaseDirectory, "Resources"), output);
+        int status = ContentCheckCommand.RunCommand(Path.Combine(AppContext.BaseDirectory, "Resources"), output);
         Assert.True(status == 0, output.ToString());
         Assert.Matches(@"check-content: 0 errors, 0 warnings in \d+ files", output.ToString());
     }
@@ -148,7 +148,7 @@ public sealed class ContentCheckerTests
             File.WriteAllText(path, text);
         }
         Directory.CreateDirectory(Path.Combine(dir, "Fonts"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", AppHost.FontResource), Path.Combine(dir, AppHost.FontResource));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", ContentFiles.Font), Path.Combine(dir, ContentFiles.Font));
         Write("Texts/UITexts.csv", "Code,EN,ES,IT,FR,PT\nhello,Hello,,Ciao,Salut,Olá\nbye,Bye,Adiós,Ciao,Salut ą,Tchau 😀\n");
         Write("Questions/Test/EN.csv", string.Join("\n",
             "big,small,large,huge,tiny",            // 1: fine

@@ -134,7 +134,7 @@ public sealed class TwoCopiesTests(Xunit.Abstractions.ITestOutputHelper output)
             string resources = TempDir();
             Directory.CreateDirectory(Path.Combine(resources, "Texts"));
             Directory.CreateDirectory(Path.Combine(resources, "Fonts"));
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", AppHost.FontResource), Path.Combine(resources, AppHost.FontResource));
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", ContentFiles.Font), Path.Combine(resources, ContentFiles.Font));
             File.WriteAllText(Path.Combine(resources, "Texts", "UITexts.csv"), "Code,EN,ES,IT,FR,PT\nhello,Hello\n");
             try
             {

@@ -15,10 +15,7 @@ public static class Props
     public static readonly PropertySetter AnchoredX = (n, v) => n.Rect.AnchoredX = v;
     public static readonly PropertySetter AnchoredY = (n, v) => n.Rect.AnchoredY = v;
     public static readonly PropertySetter Scale = (n, v) => n.Rect.LocalScale = new Vector2(v, v);
-    public static readonly PropertySetter ScaleX = (n, v) => n.Rect.LocalScale = n.Rect.LocalScale with { X = v };
-    public static readonly PropertySetter ScaleY = (n, v) => n.Rect.LocalScale = n.Rect.LocalScale with { Y = v };
     public static readonly PropertySetter Rotation = (n, v) => n.Rect.Rotation = v;
-    public static readonly PropertySetter Active = (n, v) => n.SetActive(v > 0.5f);
     public static readonly PropertySetter Fill = (n, v) => { if (n.GetComponent<Image>() is { } i) i.FillAmount = v; };
 }
 

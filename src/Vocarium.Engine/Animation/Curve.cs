@@ -43,27 +43,4 @@ public sealed class Curve
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
 
     public static Curve Constant(float v) => new(new Keyframe(0, v));
-
-    /// <summary>Holds each key's value until the next key (on/off tracks).</summary>
-    public static Curve Steps(params (float Time, float Value)[] steps) =>
-        new(steps.Select(s => new Keyframe(s.Time, s.Value, float.PositiveInfinity, float.PositiveInfinity)).ToArray());
-}
-
-/// <summary>Easing functions on 0..1.</summary>
-public static class Ease
-{
-    public static float Linear(float t) => Math.Clamp(t, 0, 1);
-    public static float OutCubic(float t) { t = Math.Clamp(t, 0, 1) - 1; return t * t * t + 1; }
-    public static float InCubic(float t) { t = Math.Clamp(t, 0, 1); return t * t * t; }
-    public static float InOutCubic(float t)
-    {
-        t = Math.Clamp(t, 0, 1);
-        return t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2;
-    }
-    public static float OutBack(float t)
-    {
-        t = Math.Clamp(t, 0, 1);
-        const float c1 = 1.70158f, c3 = c1 + 1;
-        return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
-    }
 }

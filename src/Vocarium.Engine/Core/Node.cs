@@ -137,8 +137,6 @@ public sealed class Node
         foreach (var c in children) c.SetTree(tree);
     }
 
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? -1;
-
     public void SetAsLastSibling()
     {
         if (Parent == null) return;

@@ -96,12 +96,6 @@ public sealed class RoutineScheduler
             if (r.Owner == owner) r.IsDone = true;
     }
 
-    public void StopAllOn(Node node)
-    {
-        foreach (var r in routines)
-            if (r.Owner.Node == node) r.IsDone = true;
-    }
-
     /// <summary>Resumes the routines due in this pass (or those waiting for its end); true when any ran.</summary>
     public bool Resume(bool endOfFrame)
     {

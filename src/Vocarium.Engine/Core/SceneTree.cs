@@ -75,7 +75,6 @@ public sealed class SceneTree
     public Color ClearColor { get; set; } = Color.Black;
     public IReadOnlyList<Node> Roots => roots;
     public string CurrentScene { get; private set; } = "";
-    public string? PendingScene => pendingScene;
     public event Action<string>? SceneLoaded;
 
     /// <summary>Runs an action on the main thread at the start of the next frame; safe from any thread.</summary>

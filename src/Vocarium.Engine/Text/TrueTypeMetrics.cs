@@ -26,7 +26,6 @@ public sealed class TrueTypeMetrics : ITextMeasurer
     public float Ascent { get; }
     public float Descent { get; }
     public float LineGap { get; }
-    public IReadOnlyCollection<int> Codepoints => glyphOf.Keys;
 
     /// <summary>Reads the metrics; <see cref="InvalidDataException"/> says why a file is not a font this can use.</summary>
     public TrueTypeMetrics(ReadOnlySpan<byte> font)

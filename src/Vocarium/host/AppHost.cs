@@ -121,8 +121,6 @@ public sealed class AppHost : IDisposable
     public bool HasWindow => window != null;
     public IFrameClock Clock => Services.Clock;
 
-    public const string FontResource = "Fonts/Main.ttf";
-
     private static readonly Dictionary<string, ITextMeasurer> Measurers = new();
 
     /// <summary>The font's metrics, read once per process; a missing or damaged font stops start-up.</summary>
@@ -134,11 +132,11 @@ public sealed class AppHost : IDisposable
             {
                 try
                 {
-                    m = TrueTypeMetrics.FromFile(Path.Combine(resourcesDir, FontResource));
+                    m = TrueTypeMetrics.FromFile(Path.Combine(resourcesDir, ContentFiles.Font));
                 }
                 catch (InvalidDataException e)
                 {
-                    throw new ResourceFileException(FontResource, e.Message);
+                    throw new ResourceFileException(ContentFiles.Font, e.Message);
                 }
                 Measurers[resourcesDir] = m;
             }

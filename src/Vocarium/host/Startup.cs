@@ -42,7 +42,7 @@ public sealed class Startup
         {
             return Fail(e.Message, BadCommandLine);
         }
-        if (command == "check-content") return ContentChecker.RunCommand(options.ResourcesDir, Console.Out);
+        if (command == "check-content") return ContentCheckCommand.RunCommand(options.ResourcesDir, Console.Out);
         if (command != null) return Fail($"unknown command '{command}' (try --help)", BadCommandLine);
 
         string[]? script = null;
@@ -98,7 +98,7 @@ public sealed class Startup
     {
         // Before any thread starts: the picture workers and the renderer's threads share arenas.
         NativeMemory.ShareArenas();
-        var font = new PreparedFont(Path.Combine(options.ResourcesDir, AppHost.FontResource));
+        var font = new PreparedFont(Path.Combine(options.ResourcesDir, ContentFiles.Font));
         var building = OnNewThread(() => BuildForWindow(font));
         RaylibWindow window;
         try

@@ -83,8 +83,9 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     /// <summary>Far above four short texts; a larger file is not remote settings.</summary>
     public const int MaxConfigBytes = 256 * 1024;
 
-    public event EventHandler<TokenReceivedEventArgs>? TokenReceived;
-    public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
+    // No push service reaches a desktop copy: nothing is ever raised.
+    public event EventHandler<TokenReceivedEventArgs>? TokenReceived { add { } remove { } }
+    public event EventHandler<MessageReceivedEventArgs>? MessageReceived { add { } remove { } }
 
     // The last run's values are read here, on a worker and before readiness is reported: start-up does not wait for them.
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
@@ -278,12 +279,5 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
                 log.Warning($"remote settings: cannot keep the active values in {ActiveConfigFile}: {e.Message}");
             }
         }
-    }
-
-    /// <summary>Delivers a push token or message as the service would (tools and tests).</summary>
-    public void Deliver(string? token = null, (string From, string Id)? message = null)
-    {
-        if (token != null) TokenReceived?.Invoke(this, new TokenReceivedEventArgs(token));
-        if (message is { } m) MessageReceived?.Invoke(this, new MessageReceivedEventArgs(m.From, m.Id));
     }
 }
