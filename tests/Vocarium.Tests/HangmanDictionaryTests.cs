@@ -183,8 +183,9 @@ internal sealed class TextResources(Dictionary<string, string> texts) : IResourc
 
 internal static class LoaderTree
 {
-    /// <summary>A live tree with these resources and a node carrying a <typeparamref name="T"/>.</summary>
-    public static (T Loader, MemoryLog Log) With<T>(IResources resources) where T : Component, new()
+    /// <summary>A live tree with these resources and a node carrying a <typeparamref name="T"/> of the game's entry.</summary>
+    public static (T Loader, MemoryLog Log) With<T, TDictionary>(IResources resources, VocariumGames game)
+        where T : LineDictionaryLoader<TDictionary>, new() where TDictionary : class
     {
         var clock = new ManualClock();
         var log = new MemoryLog();
@@ -201,7 +202,7 @@ internal static class LoaderTree
             Random = new GameRandom(1),
         });
         var node = new Node("Loader");
-        var loader = node.AddComponent<T>();
+        var loader = node.AddComponent(new T { Entry = GameCatalogue.Get(game) });
         tree.AddRoot(node);
         return (loader, log);
     }
@@ -223,7 +224,7 @@ public sealed class HangmanDictionaryLoaderTests
     {
         using var app = new TestApp();
         var node = new Node("Loader");
-        var loader = node.AddComponent<HM_DictionaryLoader>();
+        var loader = node.AddComponent(new HM_DictionaryLoader { Entry = GameCatalogue.Get(VocariumGames.Hangman) });
         app.Tree.AddRoot(node);
         Assert.Equal((5, 12), (loader.minWordLength, loader.maxWordLength));
         foreach (var language in new[] { LanguageCode.EN, LanguageCode.ES })
@@ -244,7 +245,7 @@ public sealed class HangmanDictionaryLoaderTests
         VOC_GameManager.Instance = null;
         var files = new Dictionary<string, string> { ["HangmanDictionaries/EN"] = "EN\nABC\n#A\nAPPLE\n#B\nBERRY\n" };
         var resources = new TextResources(files);
-        var (loader, log) = LoaderTree.With<HM_DictionaryLoader>(resources);
+        var (loader, log) = LoaderTree.With<HM_DictionaryLoader, HM_Dictionary>(resources, VocariumGames.Hangman);
         Assert.True(loader.Load());
         Assert.Equal(["HangmanDictionaries/EN"], resources.Asked);
         Assert.Empty(log.Lines);

@@ -150,7 +150,7 @@ public sealed class ContentCheckerTests
         Directory.CreateDirectory(Path.Combine(dir, "Fonts"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", ContentFiles.Font), Path.Combine(dir, ContentFiles.Font));
         Write("Texts/UITexts.csv", "Code,EN,ES,IT,FR,PT\nhello,Hello,,Ciao,Salut,Olá\nbye,Bye,Adiós,Ciao,Salut ą,Tchau 😀\n");
-        Write("Questions/Test/EN.csv", string.Join("\n",
+        Write("Questions/Antonyms/EN.csv", string.Join("\n",
             "big,small,large,huge,tiny",            // 1: fine
             "one answer,only",                      // 2: too few
             "gap,a,,c",                             // 3: empty field between answers
@@ -172,13 +172,13 @@ public sealed class ContentCheckerTests
             Assert.Contains(lines, l => l.StartsWith("Texts/UITexts.csv:3: error: character U+1F600", StringComparison.Ordinal));
             // In the font, but not a letter of the game's languages: the window has no glyph for it.
             Assert.Contains("Texts/UITexts.csv:3: error: character U+0105 'ą' is not among the characters the game draws", lines);
-            Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:2: error: 'one answer' has 1 answer;", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:3: error: 'gap' has an empty answer in place 2", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:4: error: 'twice' has the answer 'same' twice", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:5: error: field 'say \"x\" here' holds a double quote", StringComparison.Ordinal));
-            Assert.Contains("Questions/Test/EN.csv:6: error: 'big' is the same question as line 1", lines);
-            Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:7: error: 'five' has 5 answers", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.StartsWith("Questions/Test/EN.csv:8: error: field 2 is 401 characters long", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Questions/Antonyms/EN.csv:2: error: 'one answer' has 1 answer;", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Questions/Antonyms/EN.csv:3: error: 'gap' has an empty answer in place 2", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Questions/Antonyms/EN.csv:4: error: 'twice' has the answer 'same' twice", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Questions/Antonyms/EN.csv:5: error: field 'say \"x\" here' holds a double quote", StringComparison.Ordinal));
+            Assert.Contains("Questions/Antonyms/EN.csv:6: error: 'big' is the same question as line 1", lines);
+            Assert.Contains(lines, l => l.StartsWith("Questions/Antonyms/EN.csv:7: error: 'five' has 5 answers", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Questions/Antonyms/EN.csv:8: error: field 2 is 401 characters long", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.StartsWith("Sayings/EN.csv:2: error: 'Too short' has 2 words", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains("EN.csv:1:", StringComparison.Ordinal));
             Assert.Equal(12, lines.Count(l => l.Contains(": error: ")));

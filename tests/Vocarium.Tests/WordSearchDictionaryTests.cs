@@ -211,7 +211,7 @@ public sealed class WordSearchDictionaryLoaderTests
     {
         using var app = new TestApp();
         var node = new Node("Loader");
-        var loader = node.AddComponent<WS_DictionaryLoader>();
+        var loader = node.AddComponent(new WS_DictionaryLoader { Entry = GameCatalogue.Get(VocariumGames.WordSearch) });
         app.Tree.AddRoot(node);
         Assert.Equal((5, 12), (loader.minWordLength, loader.maxWordLength));
         foreach (var language in new[] { LanguageCode.EN, LanguageCode.FR })
@@ -228,7 +228,7 @@ public sealed class WordSearchDictionaryLoaderTests
     {
         VOC_GameManager.Instance = null;
         var files = new Dictionary<string, string> { ["WordSearchDictionaries/EN"] = "EN\nABC\n#A\nAPPLE\nMELON\n#END\n" };
-        var (loader, log) = LoaderTree.With<WS_DictionaryLoader>(new TextResources(files));
+        var (loader, log) = LoaderTree.With<WS_DictionaryLoader, WS_Dictionary>(new TextResources(files), VocariumGames.WordSearch);
         Assert.False(loader.LoadDictionaries());
         Assert.Null(loader.dictionary_);
         var line = Assert.Single(log.Lines);

@@ -57,19 +57,21 @@ public static class Pictures
         }
     }
 
+    /// <summary>Each game's icon: its name, its accent from the app's table, its pictogram.</summary>
     private static IEnumerable<(string Name, string Hex, Func<Part[]> Glyph)> Games() =>
-    [
-        ("WordSearch", "#3A86FF", WordSearch),
-        ("Hangman", "#8338EC", Hangman),
-        ("Antonyms", "#FF006E", Antonyms),
-        ("Definitions", "#FB5607", Book),
-        ("Synonyms", "#0A9396", Synonyms),
-        ("Grammar", "#118AB2", Checklist),
-        ("Prepositions", "#E09F00", BoxAndDots),
-        ("Sayings", "#6A994E", SpeechBubble),
-        ("MessyWords", "#FF595E", Shuffle),
-        ("PhrasalVerbs", "#6A4C93", PuzzleJoin),
-    ];
+        new (string Name, Func<Part[]> Glyph)[]
+        {
+            ("WordSearch", WordSearch),
+            ("Hangman", Hangman),
+            ("Antonyms", Antonyms),
+            ("Definitions", Book),
+            ("Synonyms", Synonyms),
+            ("Grammar", Checklist),
+            ("Prepositions", BoxAndDots),
+            ("Sayings", SpeechBubble),
+            ("MessyWords", Shuffle),
+            ("PhrasalVerbs", PuzzleJoin),
+        }.Select(g => (g.Name, Vocarium.GameAccents.Of(g.Name), g.Glyph));
 
     // ---- shared looks -------------------------------------------------------------------
 

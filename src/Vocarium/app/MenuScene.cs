@@ -9,10 +9,7 @@ public static class MenuScene
     public const string Name = "Menu";
 
     /// <summary>The games of the list, in order, and the languages each is offered in.</summary>
-    public static VocariumGame[] Games()
-    {
-        return GameCatalogue.Offered();
-    }
+    public static VocariumGame[] Games(AppServices app) => GameCatalogue.Offered(app.Games);
 
     public static IReadOnlyList<Node> Build(SceneTree tree)
     {
@@ -63,7 +60,7 @@ public static class MenuScene
             successClip_ = res.LoadSound("Sounds/success"),
             buzzerClip_ = res.LoadSound("Sounds/buzzer"),
             textsFile_ = "Texts/UITexts",
-            games_ = Games(),
+            games_ = Games(tree.Services.App()),
             gameButtonTemplate_ = GameButtonTemplate(res),
             crossPromoTemplate_ = CrossPromoTemplate(res, tree.Services.App().Settings),
             cressPromoButtons_ = [DefaultPromotion(res, tree.Services.App().Settings)],

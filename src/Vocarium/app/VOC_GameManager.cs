@@ -82,9 +82,9 @@ public sealed class VOC_GameManager : Component
     private float Now => (float)Clock.Time;
 
     /// <summary>Every game's Launched key, then every Record key (the word search keeps none).</summary>
-    internal IEnumerable<string> LaunchedKeys => GameCatalogue.All.Select(g => g.LaunchedKey(this));
+    internal IEnumerable<string> LaunchedKeys => Services.App().Games.Select(g => g.LaunchedKey(this));
 
-    internal IEnumerable<string> RecordKeys => GameCatalogue.All.Where(g => g.RecordKey != null).Select(g => g.RecordKey!(this));
+    internal IEnumerable<string> RecordKeys => Services.App().Games.Where(g => g.RecordKey != null).Select(g => g.RecordKey!(this));
 
     internal bool RateTimerRunning => isRateWindowSystemRunning_;
     internal int TimeToRate => timeToRate_;

@@ -21,9 +21,6 @@ public enum VocariumGames
 /// <summary>A game of the list and the UI languages in which it is offered.</summary>
 public sealed class VocariumGame
 {
-    /// <summary>The games with a scene of their own, in the catalogue's order (not the two special buttons).</summary>
-    public static VocariumGames[] Playable => GameCatalogue.All.Select(e => e.Game).ToArray();
-
     public VocariumGames game_;
     public LanguageCode[] languages_ = [];
 

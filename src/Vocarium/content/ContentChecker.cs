@@ -19,11 +19,7 @@ public sealed record ContentProblem(string File, int Line, bool IsError, string 
 /// </summary>
 public sealed class ContentChecker
 {
-    public const string QuestionsFolder = "Questions";
-    public const string SayingsFolder = "Sayings";
     public const string TextsFile = "Texts/UITexts.csv";
-    public static readonly string HangmanFolder = HM_DictionaryLoader.Folder.TrimEnd('/');
-    public static readonly string WordSearchFolder = WS_DictionaryLoader.Folder.TrimEnd('/');
 
     private readonly string root;
     private readonly List<ContentProblem> problems = new();
@@ -48,10 +44,7 @@ public sealed class ContentChecker
     {
         CheckCatalogueFiles();
         CheckTextTable();
-        foreach (var file in Files_(QuestionsFolder)) CheckQuestions(file);
-        foreach (var file in Files_(SayingsFolder)) CheckSayings(file);
-        foreach (var file in Files_(HangmanFolder, "*.txt")) CheckHangmanDictionary(file);
-        foreach (var file in Files_(WordSearchFolder, "*.txt")) CheckWordSearchDictionary(file);
+        CheckGameContent();
         CheckFontCoverage();
         CheckQuestionsAcrossFiles();
         return this;
@@ -66,13 +59,39 @@ public sealed class ContentChecker
             string folder = Path.Combine(root, game.ContentFolder);
             if (folders.Add(game.ContentFolder) && !Directory.Exists(folder))
                 Error(game.ContentFolder, 0, File.Exists(folder) ? $"is a file, not the folder of {game.Game}'s content" : $"the folder of {game.Game}'s content is missing");
-            string ext = game.Content is GameContent.Questions or GameContent.Sayings ? ".csv" : ".txt";
             foreach (var language in game.Languages)
             {
-                string rel = game.ContentFile(language) + ext;
+                string rel = game.ContentFileName(language);
                 string path = Path.Combine(root, rel);
                 if (Directory.Exists(path)) Error(rel, 0, $"is a directory, not {game.Game}'s content for {language}");
                 else if (!File.Exists(path)) Error(rel, 0, $"{game.Game} is offered in {language} but this file is missing");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every content file in the games' folders (every language's, offered or not), one kind of
+    /// content after another and each kind's files in path order. A folder that two games share is
+    /// read once.
+    /// </summary>
+    private void CheckGameContent()
+    {
+        foreach (var kind in Enum.GetValues<GameContent>())
+        {
+            var files = new SortedDictionary<string, GameEntry>(StringComparer.Ordinal);
+            foreach (var game in GameCatalogue.All)
+                if (game.Content == kind)
+                    foreach (var file in Files_(game.ContentFolder, "*" + game.ContentExtension))
+                        files.TryAdd(file, game);
+            foreach (var (file, game) in files)
+            {
+                switch (kind)
+                {
+                    case GameContent.Questions: CheckQuestions(file, giveAways: game.Game == VocariumGames.Antonyms); break;
+                    case GameContent.Sayings: CheckSayings(file); break;
+                    case GameContent.HangmanDictionary: CheckHangmanDictionary(file); break;
+                    case GameContent.WordSearchDictionary: CheckWordSearchDictionary(file); break;
+                }
             }
         }
     }
@@ -110,7 +129,7 @@ public sealed class ContentChecker
             Warn(rel, line, $"'{prompt}': the answer '{answers[0]}' is the only one that contains the prompt, so its form gives it away");
     }
 
-    private IEnumerable<string> Files_(string folder, string pattern = "*.csv")
+    private IEnumerable<string> Files_(string folder, string pattern)
     {
         var dir = Path.Combine(root, folder);
         return Directory.Exists(dir) ? Directory.GetFiles(dir, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [];
@@ -208,7 +227,8 @@ public sealed class ContentChecker
 
     // ---- question files ----------------------------------------------------------------------
 
-    private void CheckQuestions(string path)
+    /// <param name="giveAways">Whether the questions are antonyms, whose key may give itself away by its form.</param>
+    private void CheckQuestions(string path, bool giveAways)
     {
         string rel = Rel(path);
         var data = ReadFile(path);
@@ -245,7 +265,7 @@ public sealed class ContentChecker
             if (seen.TryGetValue(key, out int first)) Error(rel, n, $"'{question}' is the same question as line {first}");
             else seen[key] = n;
             NoteQuestionText(rel, n, question);
-            if (rel.StartsWith(QuestionsFolder + "/Antonyms/", StringComparison.Ordinal)) CheckAntonymGiveAway(rel, n, question, answers);
+            if (giveAways) CheckAntonymGiveAway(rel, n, question, answers);
         }
         if (questions == 0) Error(rel, 0, "the file holds no question");
     }

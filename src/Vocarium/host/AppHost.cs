@@ -70,6 +70,7 @@ public sealed class AppHost : IDisposable
         var app = new AppServices
         {
             Settings = settings,
+            Games = GameCatalogue.All,
             DataDir = options.DataDir,
             OwnsDataDir = readOnly == null,
             // Appending stays: each event is one whole line written under an exclusive open, so

@@ -13,6 +13,8 @@ public sealed class AppServices
     public const string CacheFolder = "cache";
 
     public required AppSettings Settings { get; init; }
+    /// <summary>The games the launcher offers, the menu lists and the scene registry builds: the catalogue's.</summary>
+    public required IReadOnlyList<GameEntry> Games { get; init; }
     /// <summary>Where this run keeps its preferences, analytics, remote settings and cache.</summary>
     public required string DataDir { get; init; }
     public required IAnalyticsClient Analytics { get; init; }

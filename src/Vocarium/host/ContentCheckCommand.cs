@@ -16,7 +16,7 @@ public static class ContentCheckCommand
         try
         {
             using var host = new AppHost(options, HostServices.ForHeadless());
-            codes.UnionWith(TextCodes.AskedByCode(host.App.Settings));
+            codes.UnionWith(TextCodes.AskedByCode(host.App));
             foreach (var scene in host.Tree.SceneNames.ToArray())
             {
                 host.Tree.LoadScene(scene);

@@ -18,13 +18,13 @@ public static class TextCodes
     public static string GameName(VocariumGames game) => GamePrefix + game;
 
     /// <summary>Every code that code (not a scene) may ask for, the built-in promotion's name among them.</summary>
-    public static IEnumerable<string> AskedByCode(AppSettings settings)
+    public static IEnumerable<string> AskedByCode(AppServices app)
     {
         yield return Record;
         foreach (var band in EndMessages)
             foreach (var key in band) yield return key;
-        foreach (var game in VocariumGame.Playable) yield return GameName(game);
-        if (settings.CrossPromoName.Length > 0) yield return settings.CrossPromoName;
+        foreach (var game in app.Games) yield return GameName(game.Game);
+        if (app.Settings.CrossPromoName.Length > 0) yield return app.Settings.CrossPromoName;
         yield return GDPR.NoticeCode;
         yield return GDPR.LinkCode;
         yield return GDPR.AcceptCode;

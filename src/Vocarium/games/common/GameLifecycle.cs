@@ -98,9 +98,19 @@ public abstract class GameLifecycle : Component
 
     /// <summary>The word that names the game in its log lines, such as "ANTONYMS".</summary>
     protected abstract string DataLabel { get; }
-    protected abstract string LaunchedKey { get; }
-    /// <summary>The stored record's key; null for a game that keeps no record.</summary>
-    protected abstract string? RecordKey { get; }
+
+    /// <summary>The game's catalogue entry, handed over by the scene kit that made this manager.</summary>
+    public GameEntry Entry
+    {
+        get => entry_ ?? throw new InvalidOperationException($"{GetType().Name} was made without its catalogue entry");
+        internal set => entry_ = value;
+    }
+    private GameEntry? entry_;
+
+    /// <summary>The launched flag's key, as the catalogue names it.</summary>
+    internal string LaunchedKey => Entry.LaunchedKey(Launcher);
+    /// <summary>The stored record's key, as the catalogue names it; null for a game that keeps no record.</summary>
+    internal string? RecordKey => Entry.RecordKey?.Invoke(Launcher);
     /// <summary>How many rounds the loaded content holds.</summary>
     protected abstract int ContentCount { get; }
     /// <summary>Makes this manager its class's <c>Instance</c>.</summary>

@@ -11,6 +11,8 @@ namespace Vocarium;
 public sealed class GameSceneKit
 {
     public VocariumGames Game { get; }
+    /// <summary>The game's catalogue entry: its manager, keys and content.</summary>
+    public GameEntry Entry { get; }
     public IResources Res { get; }
     /// <summary>The game's colour, for what bears no text (time bar, stripes, dots).</summary>
     public Color Accent { get; }
@@ -37,6 +39,7 @@ public sealed class GameSceneKit
     private GameSceneKit(SceneTree tree, VocariumGames game)
     {
         Game = game;
+        Entry = GameCatalogue.Get(game);
         Res = tree.Services.Resources;
         Accent = Theme.Accent(game);
         AccentSurface = Theme.AccentSurface(game);
@@ -48,6 +51,21 @@ public sealed class GameSceneKit
     }
 
     public static GameSceneKit Begin(SceneTree tree, VocariumGames game) => new(tree, game);
+
+    /// <summary>
+    /// The scene's manager, made by the game's catalogue entry and given that entry (its keys) and
+    /// the entry's content files.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The entry makes a manager of another kind.</exception>
+    public T NewManager<T>() where T : GameLifecycle
+    {
+        var made = Entry.NewManager();
+        if (made is not T manager)
+            throw new InvalidOperationException($"{Game}'s catalogue entry makes a {made.GetType().Name}, not a {typeof(T).Name}");
+        manager.Entry = Entry;
+        manager.dataFiles_ = Entry.DataFiles();
+        return manager;
+    }
 
     /// <summary>The accent bar at the top with the home button and the game's name.</summary>
     public Node TitleBar(Action pressHome)

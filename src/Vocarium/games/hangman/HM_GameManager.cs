@@ -49,8 +49,6 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
     public IReadOnlyList<HM_LetterButton> Keys => keys_;
 
     protected override string DataLabel => "HANGMAN";
-    protected override string LaunchedKey => Launcher.PPE_HM_Launched;
-    protected override string? RecordKey => Launcher.PPE_HM_Record;
     protected override Text? SubjectText => ThemeText;
     protected override bool HasCountdown => false;
     protected override bool HasTimeBar => false;

@@ -25,7 +25,7 @@ public static class HangmanScene
     {
         var kit = GameSceneKit.Begin(tree, VocariumGames.Hangman);
         var res = kit.Res;
-        var manager = new HM_GameManager();
+        var manager = kit.NewManager<HM_GameManager>();
         // The kit's title bar carries the words solved so far in this game.
         kit.TitleBar(manager.PressHomeButton);
 
@@ -79,7 +79,7 @@ public static class HangmanScene
         manager.wrongtWord_ = res.LoadSound("Sounds/buzzer");
 
         // The dictionary loader sits with the manager, on the scene's root.
-        kit.Root.AddComponent(new HM_DictionaryLoader());
+        kit.Root.AddComponent(new HM_DictionaryLoader { Entry = kit.Entry });
         return kit.Finish(manager, new HM_FadeFunctions(), new GameSceneKit.EndWindowOptions { Pictures = true });
     }
 

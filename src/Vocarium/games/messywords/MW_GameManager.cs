@@ -56,8 +56,6 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
 
 
     protected override string DataLabel => "MESSY WORDS";
-    protected override string LaunchedKey => Launcher.PPE_MW_Launched;
-    protected override string? RecordKey => Launcher.PPE_MW_Record;
     protected override Text? SubjectText => themeText;
 
     /// <summary>The end of the countdown brings the first word in place of the quizzes' slide-in.</summary>

@@ -25,7 +25,7 @@ public static class MessyWordsScene
     {
         var kit = GameSceneKit.Begin(tree, VocariumGames.MessyWords);
         var res = kit.Res;
-        var manager = new MW_GameManager();
+        var manager = kit.NewManager<MW_GameManager>();
         kit.TitleBar(manager.PressHomeButton);
         kit.TimeBar();
 
@@ -77,7 +77,7 @@ public static class MessyWordsScene
         manager.buttonLetterTemplate = new Template("buttonLetterTemplate", () => Tile(tile));
 
         // The dictionary loader sits with the manager, on the scene's root.
-        kit.Root.AddComponent(new HM_DictionaryLoader());
+        kit.Root.AddComponent(new HM_DictionaryLoader { Entry = kit.Entry });
         return kit.Finish(manager, new MW_FadeFunctions());
     }
 

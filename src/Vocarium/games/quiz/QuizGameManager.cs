@@ -16,6 +16,9 @@ public abstract class QuizGameManager : GameLifecycle
     public List<QuestionAnswer> games_ = new();
     private int visible_;
 
+    /// <summary>The fade receiver of this quiz's class, for its scene's fade.</summary>
+    internal abstract GameFadeFunctions NewFadeFunctions();
+
     protected override int ContentCount => games_.Count;
 
     protected override void LoadContent(string data) =>
@@ -92,9 +95,16 @@ public abstract class QuizGameManager : GameLifecycle
     }
 }
 
-/// <summary>A quiz manager of its own class: that class's <c>Instance</c> is the scene's manager.</summary>
-public abstract class QuizGameManager<TSelf> : QuizGameManager where TSelf : QuizGameManager<TSelf>
+/// <summary>
+/// A quiz manager of its own class: that class's <c>Instance</c> is the scene's manager, and its
+/// fade receiver passes the fade's events to that instance.
+/// </summary>
+public abstract class QuizGameManager<TSelf, TFade> : QuizGameManager
+    where TSelf : QuizGameManager<TSelf, TFade>
+    where TFade : GameFadeFunctions<TSelf>, new()
 {
+    internal override GameFadeFunctions NewFadeFunctions() => new TFade();
+
     public static TSelf? Instance
     {
         get => Singleton<TSelf>.Instance;

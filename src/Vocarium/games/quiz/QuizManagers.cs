@@ -1,6 +1,7 @@
 namespace Vocarium;
 
-// The six quizzes: one design, each with its own label, keys, status names and fade receiver.
+// The six quizzes: one design, each with its own label, status names and fade receiver (its keys
+// are its catalogue entry's).
 // Each maps the shared phase to its own status explicitly.
 
 public enum AN_InGameStatus
@@ -10,12 +11,10 @@ public enum AN_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class AN_GameManager : QuizGameManager<AN_GameManager>
+public sealed class AN_GameManager : QuizGameManager<AN_GameManager, AN_FadeFunctions>
 {
     public AN_InGameStatus inGameStatus_ => GamePhases.Map(phase_, AN_InGameStatus.Countdown, AN_InGameStatus.Playing, AN_InGameStatus.EndAnimation);
     protected override string DataLabel => "ANTONYMS";
-    protected override string LaunchedKey => Launcher.PPE_AN_Launched;
-    protected override string? RecordKey => Launcher.PPE_AN_Record;
 }
 
 public sealed class AN_FadeFunctions : GameFadeFunctions<AN_GameManager>;
@@ -27,12 +26,10 @@ public enum DE_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class DE_GameManager : QuizGameManager<DE_GameManager>
+public sealed class DE_GameManager : QuizGameManager<DE_GameManager, DE_FadeFunctions>
 {
     public DE_InGameStatus inGameStatus_ => GamePhases.Map(phase_, DE_InGameStatus.Countdown, DE_InGameStatus.Playing, DE_InGameStatus.EndAnimation);
     protected override string DataLabel => "DEFINITIONS";
-    protected override string LaunchedKey => Launcher.PPE_DE_Launched;
-    protected override string? RecordKey => Launcher.PPE_DE_Record;
 }
 
 public sealed class DE_FadeFunctions : GameFadeFunctions<DE_GameManager>;
@@ -44,12 +41,10 @@ public enum SY_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class SY_GameManager : QuizGameManager<SY_GameManager>
+public sealed class SY_GameManager : QuizGameManager<SY_GameManager, SY_FadeFunctions>
 {
     public SY_InGameStatus inGameStatus_ => GamePhases.Map(phase_, SY_InGameStatus.Countdown, SY_InGameStatus.Playing, SY_InGameStatus.EndAnimation);
     protected override string DataLabel => "SYNONYMS";
-    protected override string LaunchedKey => Launcher.PPE_SY_Launched;
-    protected override string? RecordKey => Launcher.PPE_SY_Record;
 }
 
 public sealed class SY_FadeFunctions : GameFadeFunctions<SY_GameManager>;
@@ -61,12 +56,10 @@ public enum GR_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class GR_GameManager : QuizGameManager<GR_GameManager>
+public sealed class GR_GameManager : QuizGameManager<GR_GameManager, GR_FadeFunctions>
 {
     public GR_InGameStatus inGameStatus_ => GamePhases.Map(phase_, GR_InGameStatus.Countdown, GR_InGameStatus.Playing, GR_InGameStatus.EndAnimation);
     protected override string DataLabel => "GRAMMAR";
-    protected override string LaunchedKey => Launcher.PPE_GR_Launched;
-    protected override string? RecordKey => Launcher.PPE_GR_Record;
 }
 
 public sealed class GR_FadeFunctions : GameFadeFunctions<GR_GameManager>;
@@ -78,12 +71,10 @@ public enum PR_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class PR_GameManager : QuizGameManager<PR_GameManager>
+public sealed class PR_GameManager : QuizGameManager<PR_GameManager, PR_FadeFunctions>
 {
     public PR_InGameStatus inGameStatus_ => GamePhases.Map(phase_, PR_InGameStatus.Countdown, PR_InGameStatus.Playing, PR_InGameStatus.EndAnimation);
     protected override string DataLabel => "PREPOSITIONS";
-    protected override string LaunchedKey => Launcher.PPE_PR_Launched;
-    protected override string? RecordKey => Launcher.PPE_PR_Record;
 }
 
 public sealed class PR_FadeFunctions : GameFadeFunctions<PR_GameManager>;
@@ -95,12 +86,10 @@ public enum PV_InGameStatus
     EndAnimation = 2,
 }
 
-public sealed class PV_GameManager : QuizGameManager<PV_GameManager>
+public sealed class PV_GameManager : QuizGameManager<PV_GameManager, PV_FadeFunctions>
 {
     public PV_InGameStatus inGameStatus_ => GamePhases.Map(phase_, PV_InGameStatus.Countdown, PV_InGameStatus.Playing, PV_InGameStatus.EndAnimation);
     protected override string DataLabel => "PHRASAL VERBS";
-    protected override string LaunchedKey => Launcher.PPE_PV_Launched;
-    protected override string? RecordKey => Launcher.PPE_PV_Record;
 }
 
 public sealed class PV_FadeFunctions : GameFadeFunctions<PV_GameManager>;

@@ -6,23 +6,13 @@ namespace Vocarium;
 /// <summary>A quiz scene: title bar, time bar, question card with four answers, countdown, end window, fade.</summary>
 public static class QuizScene
 {
-    private static (QuizGameManager Manager, GameFadeFunctions Fade) Make(VocariumGames game) => game switch
-    {
-        VocariumGames.Antonyms => (new AN_GameManager(), new AN_FadeFunctions()),
-        VocariumGames.Definitions => (new DE_GameManager(), new DE_FadeFunctions()),
-        VocariumGames.Synonyms => (new SY_GameManager(), new SY_FadeFunctions()),
-        VocariumGames.Grammar => (new GR_GameManager(), new GR_FadeFunctions()),
-        VocariumGames.Prepositions => (new PR_GameManager(), new PR_FadeFunctions()),
-        VocariumGames.PhrasalVerbs => (new PV_GameManager(), new PV_FadeFunctions()),
-        _ => throw new ArgumentOutOfRangeException(nameof(game), game, "not a quiz"),
-    };
-
     public static IReadOnlyList<Node> Build(SceneTree tree, VocariumGames game)
     {
         var kit = GameSceneKit.Begin(tree, game);
         var res = kit.Res;
         var accent = kit.Accent;
-        var (manager, fadeFunctions) = Make(game);
+        var manager = kit.NewManager<QuizGameManager>();
+        var fadeFunctions = manager.NewFadeFunctions();
 
         kit.TitleBar(manager.PressHomeButton);
         kit.TimeBar();
@@ -50,7 +40,6 @@ public static class QuizScene
         kit.TimeOverSign(content, -26);
         kit.Countdown();
 
-        manager.dataFiles_ = GameCatalogue.Get(game).DataFiles();
         manager.questionText_ = questionText;
         manager.answers_ = answers;
         manager.gamePanelCanvas = kit.Canvas;

@@ -76,8 +76,6 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
     public bool TakesWords => !Leaving && phase_ == GamePhase.Playing && gameContainerCG_ is not { Interactable: false };
 
     protected override string DataLabel => "SAYINGS";
-    protected override string LaunchedKey => Launcher.PPE_SG_Launched;
-    protected override string? RecordKey => Launcher.PPE_SG_Record;
     protected override int ContentCount => sayings_.Count;
     /// <summary>Set per saying: <see cref="timePerWord"/> for each of its words.</summary>
     protected override float RoundTime => levelTime_;

@@ -30,7 +30,7 @@ public static class SayingsScene
         var kit = GameSceneKit.Begin(tree, VocariumGames.Sayings);
         var res = kit.Res;
         var accent = kit.Accent;
-        var manager = new SG_GameManager();
+        var manager = kit.NewManager<SG_GameManager>();
 
         kit.TitleBar(manager.PressHomeButton);
         kit.TimeBar();
@@ -84,7 +84,6 @@ public static class SayingsScene
         kit.TimeOverSign(content, 500);
         kit.Countdown();
 
-        manager.dataFiles_ = GameCatalogue.Get(VocariumGames.Sayings).DataFiles();
         manager.wordArea = wordArea.Rect;
         manager.sayingArea = sayingArea.Rect;
         manager.sayingHint_ = hint;

@@ -53,8 +53,6 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         GamePhases.Map(phase, WS_InGameStatus.Countdown, WS_InGameStatus.Playing, WS_InGameStatus.EndAnimation, WS_InGameStatus.TutorialOpened);
 
     protected override string DataLabel => "WORD SEARCH";
-    protected override string LaunchedKey => Launcher.PPE_WS_Launched;
-    protected override string? RecordKey => null;
     protected override int ContentCount => dictionary_?.subjectList_.Count ?? 0;
     protected override bool TimeBarNeedsShowing => false;
     /// <summary>One bar for the whole puzzle: so many seconds per placed word.</summary>

@@ -26,7 +26,9 @@ public static class WordSearchScene
         var kit = GameSceneKit.Begin(tree, VocariumGames.WordSearch);
         var res = kit.Res;
         var accent = kit.Accent;
-        var manager = new WS_GameManager { lineColor = LineColors, markClip = res.LoadSound("Sounds/mark") };
+        var manager = kit.NewManager<WS_GameManager>();
+        manager.lineColor = LineColors;
+        manager.markClip = res.LoadSound("Sounds/mark");
 
         var bar = kit.TitleBar(manager.PressHomeButton);
         var help = Ui.Button(bar, nameof(WS_GameManager.PressTutorialButton), Theme.Panel, manager.PressTutorialButton).Tip("ws_howtoplay");
@@ -50,7 +52,7 @@ public static class WordSearchScene
         manager.Game = game;
 
         manager.endObjectLose = kit.EndWindow(manager, EndOptions(manager, "endObjectLose", false, res));
-        kit.Root.AddComponent(new WS_DictionaryLoader());
+        kit.Root.AddComponent(new WS_DictionaryLoader { Entry = kit.Entry });
         return kit.Finish(manager, new WS_FadeFunctions(), EndOptions(manager, "endObjectWin", true, res));
     }
 

@@ -19,10 +19,10 @@ public enum GameContent
 public sealed class GameEntry
 {
     public required VocariumGames Game { get; init; }
-    /// <summary>The game's colour for its icon, title bar and time bar.</summary>
-    public required Color Accent { get; init; }
     public required LanguageCode[] Languages { get; init; }
     public required Func<SceneTree, IReadOnlyList<Node>> Build { get; init; }
+    /// <summary>Makes the scene's manager component; the scene builder asks its kit for it.</summary>
+    public required Func<GameLifecycle> NewManager { get; init; }
     public required Func<VOC_GameManager, string> LaunchedKey { get; init; }
     /// <summary>The stored best score's key; null for a game that keeps none.</summary>
     public Func<VOC_GameManager, string>? RecordKey { get; init; }
@@ -30,29 +30,37 @@ public sealed class GameEntry
     /// <summary>The resource folder of the game's content; a language's file is the folder plus the language's name.</summary>
     public required string ContentFolder { get; init; }
 
+    /// <summary>The game's colour for its icon, title bar and time bar (the icons are drawn from the same table).</summary>
+    public Color Accent => Color.Hex(GameAccents.Of(Game.ToString()));
+    /// <summary>The extension of the game's content files: the tables are comma-separated, the dictionaries plain lines.</summary>
+    public string ContentExtension => Content is GameContent.Questions or GameContent.Sayings ? ".csv" : ".txt";
+
     public string Icon => "GameIcons/" + Game;
     public string SceneName => Game.ToString();
+    /// <summary>The resource of a language's content, as the game loads it (no extension).</summary>
     public string ContentFile(LanguageCode language) => ContentFolder + "/" + language;
+    /// <summary>The file of a language's content, relative to the resources folder.</summary>
+    public string ContentFileName(LanguageCode language) => ContentFile(language) + ContentExtension;
 
     /// <summary>One content file per offered language, the first offered language first (the fallback).</summary>
     public VOC_FileInfo[] DataFiles() => Languages.Select(l => new VOC_FileInfo(l, ContentFile(l))).ToArray();
 }
 
 /// <summary>
-/// The games of the list, in value order. The menu, the scene registry and the content checker
-/// all read this list: adding a game is one entry here plus its folder.
+/// The games of the list, in value order. The menu, the scene registry, the scene kit and the
+/// content checker all read this list: adding a game is one entry here plus its folder.
 /// </summary>
 public static class GameCatalogue
 {
     private static readonly LanguageCode[] AllOffered = Texts.Offered;
 
-    private static GameEntry Quiz(VocariumGames game, string accent, Func<VOC_GameManager, string> launched,
+    private static GameEntry Quiz(VocariumGames game, Func<QuizGameManager> manager, Func<VOC_GameManager, string> launched,
         Func<VOC_GameManager, string> record, params LanguageCode[] languages) => new()
     {
         Game = game,
-        Accent = Color.Hex(accent),
         Languages = languages.Length > 0 ? languages : AllOffered,
         Build = t => QuizScene.Build(t, game),
+        NewManager = manager,
         LaunchedKey = launched,
         RecordKey = record,
         Content = GameContent.Questions,
@@ -63,43 +71,46 @@ public static class GameCatalogue
     [
         new()
         {
-            Game = VocariumGames.WordSearch, Accent = Color.Hex("#3A86FF"), Languages = AllOffered,
-            Build = WordSearchScene.Build,
+            Game = VocariumGames.WordSearch, Languages = AllOffered,
+            Build = WordSearchScene.Build, NewManager = () => new WS_GameManager(),
             LaunchedKey = l => l.PPE_WS_Launched,
             Content = GameContent.WordSearchDictionary, ContentFolder = "WordSearchDictionaries",
         },
         new()
         {
-            Game = VocariumGames.Hangman, Accent = Color.Hex("#8338EC"), Languages = AllOffered,
-            Build = HangmanScene.Build,
+            Game = VocariumGames.Hangman, Languages = AllOffered,
+            Build = HangmanScene.Build, NewManager = () => new HM_GameManager(),
             LaunchedKey = l => l.PPE_HM_Launched, RecordKey = l => l.PPE_HM_Record,
             Content = GameContent.HangmanDictionary, ContentFolder = "HangmanDictionaries",
         },
-        Quiz(VocariumGames.Antonyms, "#FF006E", l => l.PPE_AN_Launched, l => l.PPE_AN_Record),
-        Quiz(VocariumGames.Definitions, "#FB5607", l => l.PPE_DE_Launched, l => l.PPE_DE_Record),
-        Quiz(VocariumGames.Synonyms, "#0A9396", l => l.PPE_SY_Launched, l => l.PPE_SY_Record),
-        Quiz(VocariumGames.Grammar, "#118AB2", l => l.PPE_GR_Launched, l => l.PPE_GR_Record),
-        Quiz(VocariumGames.Prepositions, "#E09F00", l => l.PPE_PR_Launched, l => l.PPE_PR_Record),
+        Quiz(VocariumGames.Antonyms, () => new AN_GameManager(), l => l.PPE_AN_Launched, l => l.PPE_AN_Record),
+        Quiz(VocariumGames.Definitions, () => new DE_GameManager(), l => l.PPE_DE_Launched, l => l.PPE_DE_Record),
+        Quiz(VocariumGames.Synonyms, () => new SY_GameManager(), l => l.PPE_SY_Launched, l => l.PPE_SY_Record),
+        Quiz(VocariumGames.Grammar, () => new GR_GameManager(), l => l.PPE_GR_Launched, l => l.PPE_GR_Record),
+        Quiz(VocariumGames.Prepositions, () => new PR_GameManager(), l => l.PPE_PR_Launched, l => l.PPE_PR_Record),
         new()
         {
-            Game = VocariumGames.Sayings, Accent = Color.Hex("#6A994E"), Languages = AllOffered,
-            Build = SayingsScene.Build,
+            Game = VocariumGames.Sayings, Languages = AllOffered,
+            Build = SayingsScene.Build, NewManager = () => new SG_GameManager(),
             LaunchedKey = l => l.PPE_SG_Launched, RecordKey = l => l.PPE_SG_Record,
             Content = GameContent.Sayings, ContentFolder = "Sayings",
         },
         new()
         {
-            Game = VocariumGames.MessyWords, Accent = Color.Hex("#FF595E"), Languages = AllOffered,
-            Build = MessyWordsScene.Build,
+            Game = VocariumGames.MessyWords, Languages = AllOffered,
+            Build = MessyWordsScene.Build, NewManager = () => new MW_GameManager(),
             LaunchedKey = l => l.PPE_MW_Launched, RecordKey = l => l.PPE_MW_Record,
             Content = GameContent.HangmanDictionary, ContentFolder = "HangmanDictionaries",
         },
-        Quiz(VocariumGames.PhrasalVerbs, "#6A4C93", l => l.PPE_PV_Launched, l => l.PPE_PV_Record, LanguageCode.EN),
+        Quiz(VocariumGames.PhrasalVerbs, () => new PV_GameManager(), l => l.PPE_PV_Launched, l => l.PPE_PV_Record, LanguageCode.EN),
     ];
 
-    public static GameEntry? Find(VocariumGames game)
+    public static GameEntry? Find(VocariumGames game) => Find(All, game);
+
+    /// <summary>A game's entry in a list of entries (the catalogue, or the list a host hands the app).</summary>
+    public static GameEntry? Find(IEnumerable<GameEntry> entries, VocariumGames game)
     {
-        foreach (var entry in All)
+        foreach (var entry in entries)
             if (entry.Game == game) return entry;
         return null;
     }
@@ -107,6 +118,6 @@ public static class GameCatalogue
     public static GameEntry Get(VocariumGames game) =>
         Find(game) ?? throw new ArgumentOutOfRangeException(nameof(game), game, "not a game of the list");
 
-    /// <summary>The games of the list as the launcher offers them: each with its languages.</summary>
-    public static VocariumGame[] Offered() => All.Select(e => new VocariumGame(e.Game, e.Languages)).ToArray();
+    /// <summary>The games of a list as the launcher offers them: each with its languages.</summary>
+    public static VocariumGame[] Offered(IEnumerable<GameEntry> entries) => entries.Select(e => new VocariumGame(e.Game, e.Languages)).ToArray();
 }
