@@ -34,7 +34,7 @@ public sealed class KeyboardTests
         using var app = Menu();
         string[] header = ["PressRateButton", "PressMoreGamesButton", "PressSettingsButton"];
         var expected = header.Concat(app.GameButtons()).ToArray();
-        Assert.Equal(11, expected.Length - header.Length);
+        Assert.Equal(GameCatalogue.All.Count + 1, expected.Length - header.Length);
         Assert.False(app.Tree.Focus.RingShown);
 
         // The first Tab only shows the ring, on the first button; then one button a Tab, round at the end.
@@ -158,13 +158,16 @@ public sealed class KeyboardTests
         m.answers_.Where(a => a.CG_!.Alpha > 0)
             .OrderBy(a => MathF.Round(a.Rect.WorldRect.Center.Y / 8)).ThenBy(a => a.Rect.WorldRect.X).ToArray();
 
+    /// <summary>The catalogue's games that satisfy the condition, one theory case each.</summary>
+    public static TheoryData<VocariumGames> Games(Func<GameEntry, bool> which) => new(GameCatalogue.All.Where(which).Select(e => e.Game));
+
+    public static TheoryData<VocariumGames> Quizzes => Games(e => e.Content == GameContent.Questions);
+
+    // The word search keeps the back key for its tutorial and its selection only; its own tests say so.
+    public static TheoryData<VocariumGames> GamesEscapeLeaves => Games(e => e.Game != VocariumGames.WordSearch);
+
     [Theory]
-    [InlineData(VocariumGames.Antonyms)]
-    [InlineData(VocariumGames.Definitions)]
-    [InlineData(VocariumGames.Synonyms)]
-    [InlineData(VocariumGames.Grammar)]
-    [InlineData(VocariumGames.Prepositions)]
-    [InlineData(VocariumGames.PhrasalVerbs)]
+    [MemberData(nameof(Quizzes))]
     public void A_quiz_is_answered_with_1_to_4_in_screen_order_and_the_title_bar_counts_the_answers(VocariumGames game)
     {
         using var app = Menu();
@@ -211,14 +214,9 @@ public sealed class KeyboardTests
     }
 
     [Theory]
-    [InlineData(VocariumGames.Hangman)]
-    [InlineData(VocariumGames.Antonyms)]
-    [InlineData(VocariumGames.Sayings)]
-    [InlineData(VocariumGames.MessyWords)]
-    [InlineData(VocariumGames.PhrasalVerbs)]
+    [MemberData(nameof(GamesEscapeLeaves))]
     public void Escape_in_a_game_goes_home_as_the_home_button_does(VocariumGames game)
     {
-        // (The word search keeps the back key for its tutorial and its selection only; its own tests say so.)
         using var app = Menu();
         app.EnterGame(game);
         Settled(app);
