@@ -9,7 +9,7 @@ public static class MenuScene
     public const string Name = "Menu";
 
     /// <summary>The games of the list, in order, and the languages each is offered in.</summary>
-    public static VocariumGame[] Games(AppServices app) => GameCatalogue.Offered(app.Games);
+    public static VocariumGame[] Games(AppServices app) => app.Games.Select(e => new VocariumGame(e.Game, e.Languages)).ToArray();
 
     public static IReadOnlyList<Node> Build(SceneTree tree)
     {

@@ -18,7 +18,7 @@ public sealed class VOC_GameButtonScript : Component
     public void Initialize(VocariumGames game)
     {
         game_ = game;
-        gameIconSprite_ = Services.Resources.LoadSprite(GameCatalogue.Find(Services.App().Games, game)?.Icon ?? "GameIcons/" + game) ?? defaultIconSprite_;
+        gameIconSprite_ = Services.Resources.LoadSprite(Services.App().Games.FirstOrDefault(e => e.Game == game)?.Icon ?? "GameIcons/" + game) ?? defaultIconSprite_;
         if (gameIcon_ != null) gameIcon_.Sprite = gameIconSprite_;
         comingSoonText_?.SetActive(false);
         nameText_?.SetCode(TextCodes.GameName(game));

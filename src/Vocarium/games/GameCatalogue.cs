@@ -47,8 +47,9 @@ public sealed class GameEntry
 }
 
 /// <summary>
-/// The games of the list, in value order. The menu, the scene registry, the scene kit and the
-/// content checker all read this list: adding a game is one entry here plus its folder.
+/// The games of the list, in value order. The host hands this list to the app, where the menu,
+/// the launcher and the scene registry read it; the scene kit and the content checker read it
+/// here. Adding a game is one entry here plus its folder.
 /// </summary>
 public static class GameCatalogue
 {
@@ -105,19 +106,13 @@ public static class GameCatalogue
         Quiz(VocariumGames.PhrasalVerbs, () => new PV_GameManager(), l => l.PPE_PV_Launched, l => l.PPE_PV_Record, LanguageCode.EN),
     ];
 
-    public static GameEntry? Find(VocariumGames game) => Find(All, game);
-
-    /// <summary>A game's entry in a list of entries (the catalogue, or the list a host hands the app).</summary>
-    public static GameEntry? Find(IEnumerable<GameEntry> entries, VocariumGames game)
+    public static GameEntry? Find(VocariumGames game)
     {
-        foreach (var entry in entries)
+        foreach (var entry in All)
             if (entry.Game == game) return entry;
         return null;
     }
 
     public static GameEntry Get(VocariumGames game) =>
         Find(game) ?? throw new ArgumentOutOfRangeException(nameof(game), game, "not a game of the list");
-
-    /// <summary>The games of a list as the launcher offers them: each with its languages.</summary>
-    public static VocariumGame[] Offered(IEnumerable<GameEntry> entries) => entries.Select(e => new VocariumGame(e.Game, e.Languages)).ToArray();
 }
