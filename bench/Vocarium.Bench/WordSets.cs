@@ -24,8 +24,9 @@ public static class WordSets
     {
         var rng = new Random(seed);
         var result = new List<List<string>>();
-        var dir = Path.Combine(resourcesDir, "WordSearchDictionaries");
-        var files = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.txt").Order(StringComparer.Ordinal) : Enumerable.Empty<string>();
+        var entry = GameCatalogue.Get(VocariumGames.WordSearch);
+        var dir = Path.Combine(resourcesDir, entry.ContentFolder);
+        var files = Directory.Exists(dir) ? Directory.GetFiles(dir, "*" + entry.ContentExtension).Order(StringComparer.Ordinal) : Enumerable.Empty<string>();
         foreach (var file in files)
         {
             WS_Dictionary dictionary;

@@ -12,8 +12,7 @@ namespace Vocarium.Soak;
 /// </summary>
 public sealed class Player
 {
-    public static readonly string[] Games =
-        ["WordSearch", "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords", "PhrasalVerbs"];
+    public static readonly string[] Games = GameCatalogue.All.Select(e => e.SceneName).ToArray();
 
     private const string Letters = "etaoinsrhldcumfpgwybvkxjqz";
 
