@@ -41,6 +41,47 @@ public sealed class EngineLayoutTests
         Assert.All(shown, c => Assert.EndsWith(" 100x50", c.Placement()));
     }
 
+    public static TheoryData<string, string> NamedPlacements => new()
+    {
+        // helper, placement of a 40x30 node at (10, 20) in a 400x300 parent
+        { "TopLeft", "10,20 40x30" },
+        { "TopCentre", "190,20 40x30" },
+        { "TopRight", "370,20 40x30" },
+        { "MiddleLeft", "10,155 40x30" },
+        { "Centre", "190,155 40x30" },
+        { "MiddleRight", "370,155 40x30" },
+        { "BottomLeft", "10,290 40x30" },
+        { "BottomCentre", "190,290 40x30" },
+        { "BottomRight", "370,290 40x30" },
+        // The centre put (10, 20) from the parent's top left; the left edge's middle (10, 20) right of the parent's right edge's middle.
+        { "CentredAt", "-10,5 40x30" },
+        { "Place", "410,155 40x30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamedPlacements))]
+    public void Each_named_placement_puts_the_point_it_names_where_it_says(string helper, string placement)
+    {
+        var panel = root.Box("Panel", 0, 0, 400, 300);
+        var rect = panel.AddChild("Node").Rect;
+        _ = helper switch
+        {
+            "TopLeft" => rect.TopLeft(10, 20, 40, 30),
+            "TopCentre" => rect.TopCentre(10, 20, 40, 30),
+            "TopRight" => rect.TopRight(10, 20, 40, 30),
+            "MiddleLeft" => rect.MiddleLeft(10, 20, 40, 30),
+            "Centre" => rect.Centre(10, 20, 40, 30),
+            "MiddleRight" => rect.MiddleRight(10, 20, 40, 30),
+            "BottomLeft" => rect.BottomLeft(10, 20, 40, 30),
+            "BottomCentre" => rect.BottomCentre(10, 20, 40, 30),
+            "BottomRight" => rect.BottomRight(10, 20, 40, 30),
+            "CentredAt" => rect.CentredAt(Anchor.TopLeft, 10, 20, 40, 30),
+            _ => rect.Place(Anchor.MiddleRight, 10, 20, 40, 30, Anchor.MiddleLeft),
+        };
+        tree.Frames(1);
+        Assert.Equal(placement, rect.Node.Placement());
+    }
+
     [Fact]
     public void A_grid_that_fits_its_height_grows_to_its_rows()
     {

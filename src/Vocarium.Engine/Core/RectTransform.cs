@@ -64,13 +64,38 @@ public sealed class RectTransform
 
     /// <summary>Anchors at one point of the parent (0..1 each) with a fixed size.</summary>
     public RectTransform Place(float anchorX, float anchorY, float x, float y, float width, float height, float pivotX = 0.5f, float pivotY = 0.5f)
+        => Place(new Vector2(anchorX, anchorY), x, y, width, height, new Vector2(pivotX, pivotY));
+
+    /// <summary>
+    /// Anchors at a point of the parent (see <see cref="Anchor"/>) with a fixed size, the node's own
+    /// <paramref name="pivot"/> put (x, y) from it.
+    /// </summary>
+    public RectTransform Place(Vector2 anchor, float x, float y, float width, float height, Vector2 pivot)
     {
-        AnchorMin = AnchorMax = new(anchorX, anchorY);
-        Pivot = new(pivotX, pivotY);
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivot;
         AnchoredPosition = new(x, y);
         SizeDelta = new(width, height);
         return this;
     }
+
+    /// <summary>The node's centre (x, y) from a point of the parent, such as a cell's centre measured from the top left.</summary>
+    public RectTransform CentredAt(Vector2 anchor, float x, float y, float width, float height)
+        => Place(anchor, x, y, width, height, Anchor.Centre);
+
+    // The same point of the node and of its parent, (x, y) apart: a corner in a corner, an edge's
+    // middle on the same edge's middle, or the centres together.
+    public RectTransform TopLeft(float x, float y, float width, float height) => Pin(Anchor.TopLeft, x, y, width, height);
+    public RectTransform TopCentre(float x, float y, float width, float height) => Pin(Anchor.TopCentre, x, y, width, height);
+    public RectTransform TopRight(float x, float y, float width, float height) => Pin(Anchor.TopRight, x, y, width, height);
+    public RectTransform MiddleLeft(float x, float y, float width, float height) => Pin(Anchor.MiddleLeft, x, y, width, height);
+    public RectTransform Centre(float x, float y, float width, float height) => Pin(Anchor.Centre, x, y, width, height);
+    public RectTransform MiddleRight(float x, float y, float width, float height) => Pin(Anchor.MiddleRight, x, y, width, height);
+    public RectTransform BottomLeft(float x, float y, float width, float height) => Pin(Anchor.BottomLeft, x, y, width, height);
+    public RectTransform BottomCentre(float x, float y, float width, float height) => Pin(Anchor.BottomCentre, x, y, width, height);
+    public RectTransform BottomRight(float x, float y, float width, float height) => Pin(Anchor.BottomRight, x, y, width, height);
+
+    private RectTransform Pin(Vector2 point, float x, float y, float width, float height) => Place(point, x, y, width, height, point);
 
     /// <summary>Moves the pivot (what rotation and scale turn about), leaving the rectangle where it is.</summary>
     public void SetPivotInPlace(Vector2 pivot)
@@ -135,4 +160,12 @@ public sealed class RectTransform
         var turned = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
         DrawShift = parent.WorldPivot + parent.DrawShift + turned - WorldPivot;
     }
+}
+
+/// <summary>The named points of a rectangle (0..1 each, y down), for anchors and pivots.</summary>
+public static class Anchor
+{
+    public static readonly Vector2 TopLeft = new(0, 0), TopCentre = new(0.5f, 0), TopRight = new(1, 0);
+    public static readonly Vector2 MiddleLeft = new(0, 0.5f), Centre = new(0.5f, 0.5f), MiddleRight = new(1, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 1), BottomCentre = new(0.5f, 1), BottomRight = new(1, 1);
 }

@@ -15,21 +15,21 @@ public static class ConsentWindow
         var window = Ui.Child(root, "GDPRWindow");
         window.Rect.Stretch();
         var panel = Ui.Child(window, "Panel");
-        panel.Rect.Place(0.5f, 0.5f, 0, 0, 680, 560);
+        panel.Rect.Centre(0, 0, 680, 560);
         Ui.Panel(panel, Theme.Panel);
 
         var badge = Ui.Badge(panel, "Shield", Theme.Primary, 56, res.LoadSprite("Pictures/Shield"), 34);
-        badge.Rect.Place(0, 0, 40, 32, 56, 56, 0, 0);
+        badge.Rect.TopLeft(40, 32, 56, 56);
         var title = Ui.Child(panel, "Title");
-        title.Rect.Place(0, 0, 112, 32, 520, 56, 0, 0);
+        title.Rect.TopLeft(112, 32, 520, 56);
         Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left).Localised("gdpr_title");
 
         var notice = Ui.Child(panel, "GDPRText");
-        notice.Rect.Place(0.5f, 0, 0, 112, 600, 316, 0.5f, 0);
+        notice.Rect.TopCentre(0, 112, 600, 316);
         var text = notice.AddComponent(new RichText { BestFit = true, MinSize = 14, MaxSize = 22, Color = Theme.Ink, Align = TextAlign.Left, VAlign = TextVAlign.Top, LineSpacing = 1.08f });
 
         var buttons = Ui.Child(panel, "Buttons");
-        buttons.Rect.Place(0.5f, 1, 0, -36, 600, 64, 0.5f, 1);
+        buttons.Rect.BottomCentre(0, -36, 600, 64);
         buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
         var gdpr = new GDPR { blackCurtain = curtain, GDPRWindow = window, GDPRText = text };
         var decline = Ui.Button(buttons, "CancelGDPR", Color.Hex("#EDEAE3"), gdpr.CancelGDPR);

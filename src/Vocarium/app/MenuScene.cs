@@ -41,7 +41,7 @@ public static class MenuScene
         var rate = BuildRateWindow(root, res);
 
         var debug = Ui.Child(root, "DebugObject");
-        debug.Rect.Place(0, 0, 12, 12, 520, 696, 0, 0);
+        debug.Rect.TopLeft(12, 12, 520, 696);
         var debugText = Ui.Child(debug, "Text");
         debugText.Rect.Stretch();
         var t = Ui.Label(debugText, "", 14, Theme.Muted, TextAlign.Left);
@@ -81,15 +81,15 @@ public static class MenuScene
     {
         var window = Ui.Modal(root, "RateWindow", 560, 400, out var panel);
         var star = Ui.Badge(panel, "Star", Theme.Warning, 96, res.LoadSprite("Pictures/Rate"), 54, shadow: true);
-        star.Rect.Place(0.5f, 0, 0, -44, 96, 96, 0.5f, 0);
+        star.Rect.TopCentre(0, -44, 96, 96);
         var title = Ui.Child(panel, "Title");
-        title.Rect.Place(0.5f, 0, 0, 76, 500, 56, 0.5f, 0);
+        title.Rect.TopCentre(0, 76, 500, 56);
         Ui.Label(title, "", Theme.Heading).Localised("rate_title");
         var body = Ui.Child(panel, "Body");
-        body.Rect.Place(0.5f, 0, 0, 140, 480, 100, 0.5f, 0);
+        body.Rect.TopCentre(0, 140, 480, 100);
         Ui.Label(body, "", Theme.Body, Theme.Muted).Localised("rate_text");
         var buttons = Ui.Child(panel, "Buttons");
-        buttons.Rect.Place(0.5f, 1, 0, -32, 500, 64, 0.5f, 1);
+        buttons.Rect.BottomCentre(0, -32, 500, 64);
         buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
         var later = Ui.Button(buttons, "PressCloseRateWindow", Color.Hex("#E9E6DF"), () => VOC_GameManager.Instance!.PressCloseRateWindow());
         later.Rect.SetSize(220, 64);
@@ -115,7 +115,7 @@ public static class MenuScene
             iconImage.CornerRadius = 24;
             var nameText = name.Node.AddComponent(new SetText());
             var soon = Ui.Child(n, "comingSoonText_");
-            soon.Rect.Place(0.5f, 1, 0, -8, 184, 60, 0.5f, 1);
+            soon.Rect.BottomCentre(0, -8, 184, 60);
             Ui.BestFitLabel(soon, "", 14, 22, Theme.Muted);
             soon.SetActive(false);
             var script = n.AddComponent(new VOC_GameButtonScript { defaultIconSprite_ = defaultIcon, gameIcon_ = iconImage, comingSoonText_ = soon, nameText_ = nameText });
@@ -146,7 +146,7 @@ public static class MenuScene
             var (n, card, image, text) = Ui.ListCard(nameof(VocariumGames.CrossPromotion), "img", "txtNombre");
             image.Sprite = picture;
             var loading = Ui.Child(image.Node, "Loading");
-            loading.Rect.Place(1, 1, -6, -6, 30, 30, 1, 1);
+            loading.Rect.BottomRight(-6, -6, 30, 30);
             loading.AddComponent(new Image { Sprite = spinner, Color = Color.White, RaycastTarget = false });
             loading.AddComponent(new LoadingRotate());
             loading.SetActive(false);
@@ -165,20 +165,20 @@ public static class MenuScene
         var menu = Ui.CanvasRoot("Menu", 0);
 
         var header = Ui.Child(menu, "Header");
-        header.Rect.Place(0, 0, 64, 36, 700, 100, 0, 0);
+        header.Rect.TopLeft(64, 36, 700, 100);
         var logo = Ui.Child(header, "Logo");
-        logo.Rect.Place(0, 0.5f, 0, 0, 88, 88, 0, 0.5f);
+        logo.Rect.MiddleLeft(0, 0, 88, 88);
         logo.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Logo"), PreserveAspect = true, RaycastTarget = false });
         var title = Ui.Child(header, "Title");
-        title.Rect.Place(0, 0, 108, 4, 560, 56, 0, 0);
+        title.Rect.TopLeft(108, 4, 560, 56);
         Ui.Label(title, "", Theme.Title, Theme.Ink, TextAlign.Left).Localised("menu_title");
         var subtitle = Ui.Child(header, "Subtitle");
-        subtitle.Rect.Place(0, 0, 110, 62, 560, 32, 0, 0);
+        subtitle.Rect.TopLeft(110, 62, 560, 32);
         Ui.Label(subtitle, "", Theme.Body, Theme.Muted, TextAlign.Left).Localised("menu_subtitle");
 
         var menuComponent = new Menu();
         var android = Ui.Child(menu, "androidButtons_");
-        android.Rect.Place(1, 0, -64, 52, 3 * 72 + 2 * 16, 72, 1, 0);
+        android.Rect.TopRight(-64, 52, 3 * 72 + 2 * 16, 72);
         android.AddComponent(new RowLayout { Spacing = new(16, 0) });
         RoundIconButton(android, "PressRateButton", res.LoadSprite("Pictures/Rate"), menuComponent.PressRateButton).Tip("tip_rate");
         RoundIconButton(android, "PressMoreGamesButton", res.LoadSprite("Pictures/MoreGames"), menuComponent.PressMoreGamesButton).Tip("tip_moregames");
@@ -188,7 +188,7 @@ public static class MenuScene
 
         var scroll = Ui.Child(menu, "GamesScroll");
         // Down to the bottom edge: the list fades out there while more of it lies below.
-        scroll.Rect.Place(0.5f, 0, 0, 152, 1200, 568, 0.5f, 0);
+        scroll.Rect.TopCentre(0, 152, 1200, 568);
         var container = Ui.Child(scroll, "gamesContainer_");
         container.Rect.AnchorMin = new(0, 0);
         container.Rect.AnchorMax = new(1, 0);

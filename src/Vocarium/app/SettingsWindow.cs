@@ -22,14 +22,14 @@ public static class SettingsWindow
         };
 
         var gear = Ui.Child(panel, "Gear");
-        gear.Rect.Place(0, 0, 64, 60, 48, 48);
+        gear.Rect.CentredAt(Anchor.TopLeft, 64, 60, 48, 48);
         gear.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Settings"), Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
         gear.AddComponent(new RotacionConstante { velRot = 24 });
         var title = Ui.Child(panel, "Title");
-        title.Rect.Place(0, 0, 102, 28, 440, 48, 0, 0);
+        title.Rect.TopLeft(102, 28, 440, 48);
         Ui.Label(title, "", Theme.Heading, Theme.Ink, TextAlign.Left).Localised("settings_title");
         var close = Ui.Button(panel, "PressCloseSettingButton", Theme.Soft, settings.PressCloseSettingButton, res.LoadSprite("Pictures/Close"), 26).Tip("tip_close");
-        close.Rect.Place(1, 0, -24, 22, 64, 64, 1, 0);
+        close.Rect.TopRight(-24, 22, 64, 64);
         close.Node.AddComponent(new Focusable { Back = true });
         close.GetComponent<Image>()!.CornerRadius = 32;
         close.GetComponent<Image>()!.Shadow = false;
@@ -46,29 +46,29 @@ public static class SettingsWindow
         // Language: one flag per UI language, the current one framed by its selector.
         var languageRow = Row(panel, "LanguageRow", 208 + textRow, 112);
         var languageLabel = RowLabel(languageRow, "settings_language");
-        languageLabel.Rect.Place(0, 0, 0, 0, 240, 40, 0, 0);
+        languageLabel.Rect.TopLeft(0, 0, 240, 40);
         var flags = Ui.Child(languageRow, "Flags");
-        flags.Rect.Place(0, 1, 0, 0, 600, 64, 0, 1);
+        flags.Rect.BottomLeft(0, 0, 600, 64);
         flags.AddComponent(new RowLayout { Spacing = new(30, 0) });
         foreach (var language in Texts.Offered) Flag(flags, language.ToString(), res, settings);
         settings.flags = flags;
 
         var divider = Ui.Child(panel, "Divider");
-        divider.Rect.Place(0.5f, 0, 0, 352 + textRow, 600, 2, 0.5f, 0);
+        divider.Rect.TopCentre(0, 352 + textRow, 600, 2);
         divider.AddComponent(new Image { Color = Color.Hex("#ECE9E2"), RaycastTarget = false });
 
         // The maker's pages on the left, the version on the right.
         var bottom = Row(panel, "BottomRow", 376 + textRow, 72);
         var social = Ui.Child(bottom, "Social");
-        social.Rect.Place(0, 0.5f, 0, 0, 64 * 2 + 20, 64, 0, 0.5f);
+        social.Rect.MiddleLeft(0, 0, 64 * 2 + 20, 64);
         social.AddComponent(new RowLayout { Spacing = new(20, 0) });
         SocialButton(social, "PressFacebookButton", res.LoadSprite("Pictures/Facebook"), settings.PressFacebookButton, "tip_facebook");
         SocialButton(social, "PressInstagramButton", res.LoadSprite("Pictures/Instagram"), settings.PressInstagramButton, "tip_instagram");
         var versionLabel = Ui.Child(bottom, "VersionLabel");
-        versionLabel.Rect.Place(1, 0.5f, 0, -14, 300, 28, 1, 0.5f);
+        versionLabel.Rect.MiddleRight(0, -14, 300, 28);
         Ui.Label(versionLabel, "", Theme.Caption, Theme.Muted, TextAlign.Right).Localised("settings_version");
         var version = Ui.Child(bottom, "versionText");
-        version.Rect.Place(1, 0.5f, 0, 14, 300, 28, 1, 0.5f);
+        version.Rect.MiddleRight(0, 14, 300, 28);
         settings.versionText = Ui.Label(version, "", Theme.Caption, Theme.Ink, TextAlign.Right);
 
         window.AddComponent(settings);
@@ -95,16 +95,16 @@ public static class SettingsWindow
     private static SwitchLook SoundSwitch(Node row, Settings settings)
     {
         var sound = Ui.Button(row, "PressSoundButton", Theme.Primary, settings.PressSoundButton).Tip("tip_sound");
-        sound.Rect.Place(1, 0.5f, 0, 0, 112, 60, 1, 0.5f);
+        sound.Rect.MiddleRight(0, 0, 112, 60);
         var track = sound.GetComponent<Image>()!;
         track.CornerRadius = 30;
         track.Shadow = false;
         var knob = Ui.Child(sound.Node, "Knob");
-        knob.Rect.Place(0, 0.5f, 58, 0, 48, 48, 0, 0.5f);
+        knob.Rect.MiddleLeft(58, 0, 48, 48);
         knob.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 24, Shadow = true, ShadowBlur = 6, ShadowOffset = new(0, 2), RaycastTarget = false });
         // The picture rides on the knob.
         var icon = Ui.Child(sound.Node, "Icon");
-        icon.Rect.Place(0, 0.5f, 58 + 10, 0, 28, 28, 0, 0.5f);
+        icon.Rect.MiddleLeft(58 + 10, 0, 28, 28);
         var picture = icon.AddComponent(new Image { Sprite = settings.audioOn, Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
         return sound.Node.AddComponent(new SwitchLook { track = track, icon = picture, knob = knob });
     }
@@ -112,14 +112,14 @@ public static class SettingsWindow
     private static Node Row(Node panel, string name, float y, float height)
     {
         var row = Ui.Child(panel, name);
-        row.Rect.Place(0.5f, 0, 0, y, 600, height, 0.5f, 0);
+        row.Rect.TopCentre(0, y, 600, height);
         return row;
     }
 
     private static Node RowLabel(Node row, string code)
     {
         var label = Ui.Child(row, "Label");
-        label.Rect.Place(0, 0.5f, 0, 0, 360, 40, 0, 0.5f);
+        label.Rect.MiddleLeft(0, 0, 360, 40);
         Ui.Label(label, "", Theme.Body, Theme.Ink, TextAlign.Left).Localised(code);
         return label;
     }

@@ -16,26 +16,26 @@ public static class SplashScene
 
         var root = Ui.CanvasRoot("Splash", 0);
         var halo = Ui.Child(root, "Halo");
-        halo.Rect.Place(0.5f, 0.5f, 0, -80, 380, 380);
+        halo.Rect.Centre(0, -80, 380, 380);
         halo.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Halo"), Color = Theme.Primary.WithAlpha(0.16f), PreserveAspect = true, RaycastTarget = false });
         halo.AddComponent(new ATT_AlwaysRotate { rotation_ = 14 });
 
         var logo = Ui.Child(root, "Logo");
-        logo.Rect.Place(0.5f, 0.5f, 0, -80, 200, 200);
+        logo.Rect.Centre(0, -80, 200, 200);
         logo.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Logo"), PreserveAspect = true, RaycastTarget = false });
 
         var title = Ui.Child(root, "Title");
-        title.Rect.Place(0.5f, 0.5f, 0, 140, 800, 64);
+        title.Rect.Centre(0, 140, 800, 64);
         Ui.Label(title, "", Theme.Title);
         // The launcher and its table do not exist yet: the title reads its own table.
         title.AddComponent(new GameTitleText { textFileName = "Texts/UITexts", textCode = "menu_title" });
         var subtitle = Ui.Child(root, "Subtitle");
-        subtitle.Rect.Place(0.5f, 0.5f, 0, 192, 800, 36);
+        subtitle.Rect.Centre(0, 192, 800, 36);
         Ui.Label(subtitle, "", Theme.Body, Theme.Muted);
         subtitle.AddComponent(new GameTitleText { textFileName = "Texts/UITexts", textCode = "menu_subtitle" });
 
         var dots = Ui.Child(root, "Loading");
-        dots.Rect.Place(0.5f, 1, 0, -40, 72, 72, 0.5f, 1);
+        dots.Rect.BottomCentre(0, -40, 72, 72);
         var frames = new[] { res.LoadSprite("Pictures/Dots/0"), res.LoadSprite("Pictures/Dots/1"), res.LoadSprite("Pictures/Dots/2") };
         dots.AddComponent(new Image { Sprite = frames[^1], Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
         dots.AddComponent(new UI_SpriteAnim { sprites = frames, spritePerFrame = 12 });

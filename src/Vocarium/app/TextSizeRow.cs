@@ -11,15 +11,15 @@ public static class TextSizeRow
     public static Node Build(Node panel, float y, IResources res)
     {
         var row = Ui.Child(panel, "TextSizeRow");
-        row.Rect.Place(0.5f, 0, 0, y, 600, Height, 0.5f, 0);
+        row.Rect.TopCentre(0, y, 600, Height);
         var label = Ui.Child(row, "Label");
         float optionsWidth = 2 * OptionWidth + Spacing;
-        label.Rect.Place(0, 0.5f, 0, 0, 600 - optionsWidth - 16, 48, 0, 0.5f);
+        label.Rect.MiddleLeft(0, 0, 600 - optionsWidth - 16, 48);
         var text = Ui.BestFitLabel(label, "", 18, Theme.Body, Theme.Ink).Localised("settings_textsize");
         text.Align = TextAlign.Left;
 
         var options = Ui.Child(row, "Options");
-        options.Rect.Place(1, 0.5f, 0, 0, optionsWidth, OptionHeight, 1, 0.5f);
+        options.Rect.MiddleRight(0, 0, optionsWidth, OptionHeight);
         options.AddComponent(new RowLayout { Spacing = new(Spacing, 0) });
         var choice = new TextSizeChoice();
         (choice.normalButton, choice.normalFace, choice.normalText, choice.normalTick) =
@@ -39,7 +39,7 @@ public static class TextSizeRow
         face.CornerRadius = OptionHeight / 2;
         face.Shadow = false;
         var tick = Ui.Child(button.Node, "Tick");
-        tick.Rect.Place(0, 0.5f, 16, 0, 24, 24, 0, 0.5f);
+        tick.Rect.MiddleLeft(16, 0, 24, 24);
         tick.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Check"), Color = Color.White, PreserveAspect = true, RaycastTarget = false });
         tick.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Pop", 0.3f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.4f), new Keyframe(0.2f, 1.15f), new Keyframe(0.3f, 1)))));

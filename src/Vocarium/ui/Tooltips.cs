@@ -70,7 +70,7 @@ public sealed class TooltipLayer : Component, IAnimated
         if (Find(tree) is { } layer) return layer;
         var root = Ui.CanvasRoot(RootName, 1000);
         var tip = Ui.Child(root, "Tooltip");
-        tip.Rect.Place(0, 0, 0, 0, 100, Height, 0, 0);
+        tip.Rect.TopLeft(0, 0, 100, Height);
         var group = tip.AddComponent(new CanvasGroup { Alpha = 0, Interactable = false, BlocksRaycasts = false });
         tip.AddComponent(new Image { Color = Theme.Tip, CornerRadius = 10, Shadow = true, ShadowBlur = 8, ShadowOffset = new(0, 2), RaycastTarget = false });
         var label = Ui.Child(tip, "Text");

@@ -64,7 +64,7 @@ public static class Ui
         window.AddComponent(new Image { Color = Theme.Veil });
         window.AddComponent(new ModalWindow());
         panel = Child(window, "Panel");
-        panel.Rect.Place(0.5f, 0.5f, 0, 0, width, height);
+        panel.Rect.Centre(0, 0, width, height);
         Panel(panel, Theme.Panel);
         return window;
     }
@@ -91,7 +91,7 @@ public static class Ui
         var badge = Child(parent, name);
         badge.AddComponent(new Image { Color = color, CornerRadius = size / 2, Shadow = shadow, RaycastTarget = false });
         var pictogram = Child(badge, "Icon");
-        pictogram.Rect.Place(0.5f, 0.5f, 0, 0, iconSize, iconSize);
+        pictogram.Rect.Centre(0, 0, iconSize, iconSize);
         pictogram.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
         return badge;
     }
@@ -113,11 +113,11 @@ public static class Ui
         n.Rect.SetSize(200, 208);
         var face = Panel(n, Theme.Panel);
         var icon = Child(n, pictureName);
-        icon.Rect.Place(0.5f, 0, 0, 16, 116, 116, 0.5f, 0);
+        icon.Rect.TopCentre(0, 16, 116, 116);
         var picture = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
         // Room for a name of two lines under the picture, clear of it.
         var label = Child(n, nameName);
-        label.Rect.Place(0.5f, 1, 0, -8, 184, 60, 0.5f, 1);
+        label.Rect.BottomCentre(0, -8, 184, 60);
         var text = BestFitLabel(label, "", 14, 24);
         return (n, face, picture, text);
     }
@@ -132,7 +132,7 @@ public static class Ui
         {
             var i = Child(n, "Icon");
             float s = iconSize > 0 ? iconSize : 40;
-            i.Rect.Place(0.5f, 0.5f, 0, 0, s, s);
+            i.Rect.Centre(0, 0, s, s);
             // Pictograms are white: dark ink on light buttons, white on coloured ones.
             i.AddComponent(new Image { Sprite = icon, RaycastTarget = false, PreserveAspect = true, Color = iconTint ?? (IsLight(color) ? Theme.Ink : Color.White) });
         }
@@ -145,14 +145,14 @@ public static class Ui
         // The game's colour, deepened where white would not stand out on it.
         var accent = Theme.AccentSurface(game);
         var bar = Child(root, "TitleBar");
-        bar.Rect.Place(0.5f, 0, 0, 24, 1232, height, 0.5f, 0);
+        bar.Rect.TopCentre(0, 24, 1232, height);
         Panel(bar, accent);
         var home = Button(bar, "PressHomeButton", Theme.Panel, pressHome, res.LoadSprite("Pictures/Home"), 34, accent).Tip("tip_home");
-        home.Rect.Place(0, 0.5f, 14, 0, 60, 60, 0, 0.5f);
+        home.Rect.MiddleLeft(14, 0, 60, 60);
         // Escape in a game goes home, as this button does.
         home.Node.AddComponent(new Focusable { Back = true });
         var title = Child(bar, "GameTitle");
-        title.Rect.Place(0.5f, 0.5f, 0, 0, 800, 60);
+        title.Rect.Centre(0, 0, 800, 60);
         Label(title, "", 40, Color.White).Localised(TextCodes.GameName(game));
         return bar;
     }

@@ -86,13 +86,13 @@ public sealed class GameSceneKit
     private void ScorePill(Node bar)
     {
         var pill = Ui.Child(bar, "ScorePill");
-        pill.Rect.Place(1, 0.5f, -14, 0, 180, 60, 1, 0.5f);
+        pill.Rect.MiddleRight(-14, 0, 180, 60);
         Ui.Panel(pill, Theme.Panel, 30, shadow: false);
         var caption = Ui.Child(pill, "Caption");
         caption.Rect.Stretch(18, 0, 76, 0);
         Ui.BestFitLabel(caption, "", 14, Theme.Caption + 2, Theme.Muted).Localised("end_score");
         var number = Ui.Child(pill, "currentScoreText_");
-        number.Rect.Place(1, 0.5f, -12, 0, 64, 56, 1, 0.5f);
+        number.Rect.MiddleRight(-12, 0, 64, 56);
         liveScore = Ui.BestFitLabel(number, "0", 18, 34, AccentText);
         number.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Pop", 0.3f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.1f, 1.3f), new Keyframe(0.3f, 1)))));
@@ -118,7 +118,7 @@ public sealed class GameSceneKit
     public Node TimeBar(float y = 132, float width = 1000)
     {
         timer = Ui.Child(Root, "GameTimer_");
-        timer.Rect.Place(0.5f, 0, 0, y, width, 16, 0.5f, 0);
+        timer.Rect.TopCentre(0, y, width, 16);
         timer.AddComponent(new Image { Color = Theme.Track, CornerRadius = 8, RaycastTarget = false });
         var fill = Ui.Child(timer, "GameTimerImage_");
         fill.Rect.Stretch();
@@ -131,7 +131,7 @@ public sealed class GameSceneKit
     public Node GamePanel(float y, float width, float height)
     {
         var panel = Ui.Child(Root, "GamePanel");
-        panel.Rect.Place(0.5f, 0, 0, y, width, height, 0.5f, 0);
+        panel.Rect.TopCentre(0, y, width, height);
         Container = Ui.Child(panel, "gameContainer_");
         Container.Rect.Stretch();
         ContainerGroup = Container.AddComponent(new CanvasGroup { Alpha = 0, Interactable = false });
@@ -146,7 +146,7 @@ public sealed class GameSceneKit
     public Node TimeOverSign(Node parent, float y, float width = 380)
     {
         timeOver = Ui.Pill(parent, "timeOverObj", Theme.Warning, Theme.Ink, 18, 30).Localised("timeover").Node.Parent!;
-        timeOver.Rect.Place(0.5f, 0, 0, y, width, 60);
+        timeOver.Rect.CentredAt(Anchor.TopCentre, 0, y, width, 60);
         timeOver.SetActive(false);
         return timeOver;
     }
@@ -166,7 +166,7 @@ public sealed class GameSceneKit
     public Node ResultMark(Node parent, string name, string picture, Color color, float size)
     {
         var mark = Ui.Badge(parent, name, color, size, Res.LoadSprite(picture), size * 0.55f, shadow: true);
-        mark.Rect.Place(0.5f, 0.5f, 0, 0, size, size);
+        mark.Rect.Centre(0, 0, size, size);
         mark.AddComponent(new CanvasGroup());
         mark.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.3f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 2f), new Keyframe(0.2f, 0.95f), new Keyframe(0.3f, 1f)))
@@ -179,20 +179,20 @@ public sealed class GameSceneKit
     public void Countdown(float titleY = 200, float barY = 560)
     {
         getReady = Ui.Child(Root, "getReadyText_");
-        getReady.Rect.Place(0.5f, 0, 0, titleY, 900, 64, 0.5f, 0);
+        getReady.Rect.TopCentre(0, titleY, 900, 64);
         Ui.Label(getReady, "", Theme.Title, Theme.Ink).Localised("getready");
         countdown = Ui.Child(Root, "CountdownTimer_");
-        countdown.Rect.Place(0.5f, 0, 0, barY, 420, 18, 0.5f, 0);
+        countdown.Rect.TopCentre(0, barY, 420, 18);
         // A track the length of the whole wait, and the time left shrinking to its middle, under the number.
         countdown.AddComponent(new Image { Color = Theme.Track, CornerRadius = 9, RaycastTarget = false });
         var fill = Ui.Child(countdown, "Fill");
         fill.Rect.Stretch();
         fill.AddComponent(new Image { Color = Accent, CornerRadius = 9, FillByWidth = true, FillFromCentre = true, RaycastTarget = false });
         var disc = Ui.Child(countdown, "Disc");
-        disc.Rect.Place(0.5f, 0, 0, titleY - barY + 100, 200, 200, 0.5f, 0);
+        disc.Rect.TopCentre(0, titleY - barY + 100, 200, 200);
         disc.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 100, Shadow = true, RaycastTarget = false, Outline = AccentSurface, OutlineWidth = 6 });
         var number = Ui.Child(countdown, "Text");
-        number.Rect.Place(0.5f, 0, 0, titleY - barY + 100, 200, 200, 0.5f, 0);
+        number.Rect.TopCentre(0, titleY - barY + 100, 200, 200);
         Ui.Label(number, "3", 110, AccentSurface);
         number.AddComponent(new Engine.Animation { PlayOnEnable = true }.Add(new AnimationClip("Pulse", 1f) { Loop = true }
             .Track("", Props.Scale, new Curve(new Keyframe(0, 1.15f), new Keyframe(0.25f, 1f), new Keyframe(1f, 1f)))));
@@ -265,7 +265,7 @@ public sealed class GameSceneKit
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.35f, 1)))
             .Track("", Props.GroupAlpha, Curve.EaseInOut(0, 0, 0.2f, 1))));
         var head = Ui.Child(panel, "Head");
-        head.Rect.Place(0.5f, 0, 0, 0, 640, 84, 0.5f, 0);
+        head.Rect.TopCentre(0, 0, 640, 84);
         head.AddComponent(new Image { Color = AccentSurface, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var title = Ui.Child(head, "Title");
         title.Rect.Stretch(24, 8, 24, 8);
@@ -282,32 +282,32 @@ public sealed class GameSceneKit
         if (options.Score)
         {
             var scoreLabel = Ui.Child(panel, "ScoreLabel");
-            scoreLabel.Rect.Place(0.5f, 0, 0, y, 400, 30, 0.5f, 0);
+            scoreLabel.Rect.TopCentre(0, y, 400, 30);
             Ui.Label(scoreLabel, "", Theme.Caption + 4, Theme.Muted).Localised("end_score");
             var scoreNode = Ui.Child(panel, "scoreText");
-            scoreNode.Rect.Place(0.5f, 0, 0, y + 30, 400, 110, 0.5f, 0);
+            scoreNode.Rect.TopCentre(0, y + 30, 400, 110);
             manager.scoreText = Ui.Label(scoreNode, "0", 96, AccentSurface);
 
             var newRecord = Ui.Pill(panel, "newRecordObj", Theme.Warning, Theme.Ink, 16, 26).Localised("newrecord").Node.Parent!;
-            newRecord.Rect.Place(0.5f, 0, 0, y + 152, 320, 48, 0.5f, 0);
+            newRecord.Rect.TopCentre(0, y + 152, 320, 48);
             newRecord.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.5f)
                 .Track("", Props.Scale, new Curve(new Keyframe(0, 0.6f), new Keyframe(0.25f, 1.1f), new Keyframe(0.5f, 1)))));
             manager.newRecordObj = newRecord;
 
             var oldRecordText = Ui.Pill(panel, "oldRecordObj", Theme.Soft, Theme.Muted, 16, 26, "oldRecordText");
             var oldRecord = oldRecordText.Node.Parent!;
-            oldRecord.Rect.Place(0.5f, 0, 0, y + 152, 320, 48, 0.5f, 0);
+            oldRecord.Rect.TopCentre(0, y + 152, 320, 48);
             manager.oldRecordObj = oldRecord;
             manager.oldRecordText = oldRecordText;
 
             var messageNode = Ui.Child(panel, "messageText");
-            messageNode.Rect.Place(0.5f, 0, 0, y + 218, 560, 96, 0.5f, 0);
+            messageNode.Rect.TopCentre(0, y + 218, 560, 96);
             manager.messageText = Ui.BestFitLabel(messageNode, "", 18, 30, Theme.Ink);
         }
         options.Body?.Invoke(panel, y);
 
         var buttons = Ui.Child(panel, "Buttons");
-        buttons.Rect.Place(0.5f, 1, 0, -32, 560, 76, 0.5f, 1);
+        buttons.Rect.BottomCentre(0, -32, 560, 76);
         buttons.AddComponent(new RowLayout { Spacing = new(20, 0) });
         var homeButton = Ui.Button(buttons, "PressHomeButton", Theme.Soft, manager.PressHomeButton, Res.LoadSprite("Pictures/Home"), 36).Tip("tip_home");
         homeButton.Rect.SetSize(96, 76);
@@ -317,7 +317,7 @@ public sealed class GameSceneKit
         // The keyboard lands on the window's main button when it opens.
         again.Node.AddComponent(new Focusable { Default = true });
         var icon = again.Node.Find("Icon")!;
-        icon.Rect.Place(0, 0.5f, 28, 0, 34, 34, 0, 0.5f);
+        icon.Rect.MiddleLeft(28, 0, 34, 34);
         Ui.Caption(again.Node, options.AgainCaption, Color.White, 18, 28, left: 72, right: 20);
         window.SetActive(false);
         return window;
@@ -329,7 +329,7 @@ public sealed class GameSceneKit
         var sprite = Res.LoadSprite(picture);
         var badge = Ui.Child(panel, name);
         badge.AddComponent(new Image { Sprite = sprite, Color = sprite == null ? color : Color.White, CornerRadius = 32, PreserveAspect = true, RaycastTarget = false });
-        badge.Rect.Place(0.5f, 0, 0, y, 64, 64, 0.5f, 0);
+        badge.Rect.TopCentre(0, y, 64, 64);
         badge.SetActive(false);
         return badge;
     }

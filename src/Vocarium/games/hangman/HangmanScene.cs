@@ -36,17 +36,17 @@ public static class HangmanScene
 
         // The subject and the hidden word.
         var wordCard = Ui.Child(content, "WordCard");
-        wordCard.Rect.Place(0, 0, BoardLeft, 0, BoardWidth, 232, 0, 0);
+        wordCard.Rect.TopLeft(BoardLeft, 0, BoardWidth, 232);
         Ui.Panel(wordCard, Theme.Panel);
         var topicLabel = Ui.Child(wordCard, "TopicLabel");
-        topicLabel.Rect.Place(0.5f, 0, 0, 16, 600, 28, 0.5f, 0);
+        topicLabel.Rect.TopCentre(0, 16, 600, 28);
         Ui.Label(topicLabel, "", Theme.Caption + 2, Theme.Muted).Localised("hangman_topic");
         var theme = Ui.Child(wordCard, "ThemeText");
-        theme.Rect.Place(0.5f, 0, 0, 44, 740, 52, 0.5f, 0);
+        theme.Rect.TopCentre(0, 44, 740, 52);
         manager.ThemeText = Ui.BestFitLabel(theme, "", 20, 36, kit.Accent);
 
         var wordPanel = Ui.Child(wordCard, "wordPanel_");
-        wordPanel.Rect.Place(0.5f, 0, 0, 112, 780, CellHeight, 0.5f, 0);
+        wordPanel.Rect.TopCentre(0, 112, 780, CellHeight);
         // Cells are made from the last character to the first, so the row runs right to left.
         wordPanel.AddComponent(new RowLayout { Reverse = true, Spacing = new(CellSpacing, 0) });
         wordPanel.AddComponent(new ShrinkRowToFit());
@@ -54,14 +54,14 @@ public static class HangmanScene
 
         // The keyboard, rows of keys built for every word.
         var keyboard = Ui.Child(content, "keyboardPanel_");
-        keyboard.Rect.Place(0, 0, BoardLeft, 256, BoardWidth, 4 * KeyHeight + 3 * KeySpacing, 0, 0);
+        keyboard.Rect.TopLeft(BoardLeft, 256, BoardWidth, 4 * KeyHeight + 3 * KeySpacing);
         keyboard.AddComponent(new ColumnLayout { Spacing = new(0, KeySpacing) });
         manager.keyboardPanelCG_ = keyboard.AddComponent(new CanvasGroup());
         manager.keyboardPanel_ = keyboard;
 
         // The mark over the keyboard when a word ends: the tick or the cross picture, each on its own disc.
         var mark = Ui.Child(content, "markObj");
-        mark.Rect.Place(0, 0, BoardLeft + BoardWidth / 2, 256 + 150, 170, 170);
+        mark.Rect.CentredAt(Anchor.TopLeft, BoardLeft + BoardWidth / 2, 256 + 150, 170, 170);
         manager.markCG_ = mark.AddComponent(new CanvasGroup { Alpha = 0, Interactable = false, BlocksRaycasts = false });
         manager.markRT_ = mark.Rect;
         manager.markOK = res.LoadSprite("Pictures/Tick");
@@ -90,37 +90,37 @@ public static class HangmanScene
     private static Node[] Gallows(Node content)
     {
         var card = Ui.Child(content, "GallowsCard");
-        card.Rect.Place(0, 0, 0, 0, 400, 560, 0, 0);
+        card.Rect.TopLeft(0, 0, 400, 560);
         Ui.Panel(card, Theme.Panel);
         var ink = Theme.Ink;
 
-        var baseBar = Part(card, "Base", 200, 500, 300, 22, 0.5f, 0.5f, Wood, 0);
-        var post = Part(card, "Post", 110, 506, 22, 440, 0.5f, 1, Wood, 0);
-        var beam = Part(card, "Beam", 99, 66, 205, 22, 0, 0, Wood, 0);
+        var baseBar = Part(card, "Base", 200, 500, 300, 22, Anchor.Centre, Wood, 0);
+        var post = Part(card, "Post", 110, 506, 22, 440, Anchor.BottomCentre, Wood, 0);
+        var beam = Part(card, "Beam", 99, 66, 205, 22, Anchor.TopLeft, Wood, 0);
         // The brace belongs to the beam: it shows with it.
-        Part(beam, "Brace", 42, 56, 14, 86, 0.5f, 0.5f, Wood, 45);
-        var rope = Part(card, "Rope", 272, 84, 8, 70, 0.5f, 0, Rope, 0);
+        Part(beam, "Brace", 42, 56, 14, 86, Anchor.Centre, Wood, 45);
+        var rope = Part(card, "Rope", 272, 84, 8, 70, Anchor.TopCentre, Rope, 0);
 
         var head = Ui.Child(card, "Head");
-        head.Rect.Place(0, 0, 272, 194, 84, 84);
+        head.Rect.CentredAt(Anchor.TopLeft, 272, 194, 84, 84);
         // A ring without a fill: a white fill would show brighter than the card while the board fades in a slide.
         head.AddComponent(new Image { Color = Color.Transparent, CornerRadius = 42, Outline = ink, OutlineWidth = 7, RaycastTarget = false });
         Appears(head);
         foreach (var (name, x) in new[] { ("LeftEye", -14f), ("RightEye", 14f) })
         {
             var eye = Ui.Child(head, name);
-            eye.Rect.Place(0.5f, 0.5f, x, -6, 9, 9);
+            eye.Rect.Centre(x, -6, 9, 9);
             eye.AddComponent(new Image { Color = ink, CornerRadius = 4.5f, RaycastTarget = false });
         }
         var mouth = Ui.Child(head, "Mouth");
-        mouth.Rect.Place(0.5f, 0.5f, 0, 15, 22, 5);
+        mouth.Rect.Centre(0, 15, 22, 5);
         mouth.AddComponent(new Image { Color = ink, CornerRadius = 2.5f, RaycastTarget = false });
 
-        var body = Part(card, "Body", 272, 232, 14, 128, 0.5f, 0, ink, 0);
-        var leftArm = Part(card, "LeftArm", 272, 258, 13, 86, 0.5f, 0, ink, 40);
-        var rightArm = Part(card, "RightArm", 272, 258, 13, 86, 0.5f, 0, ink, -40);
-        var leftLeg = Part(card, "LeftLeg", 272, 354, 14, 104, 0.5f, 0, ink, 22);
-        var rightLeg = Part(card, "RightLeg", 272, 354, 14, 104, 0.5f, 0, ink, -22);
+        var body = Part(card, "Body", 272, 232, 14, 128, Anchor.TopCentre, ink, 0);
+        var leftArm = Part(card, "LeftArm", 272, 258, 13, 86, Anchor.TopCentre, ink, 40);
+        var rightArm = Part(card, "RightArm", 272, 258, 13, 86, Anchor.TopCentre, ink, -40);
+        var leftLeg = Part(card, "LeftLeg", 272, 354, 14, 104, Anchor.TopCentre, ink, 22);
+        var rightLeg = Part(card, "RightLeg", 272, 354, 14, 104, Anchor.TopCentre, ink, -22);
 
         var parts = new[] { baseBar, post, beam, rope, head, body, leftArm, rightArm, leftLeg, rightLeg };
         // The head goes over the rope and the body's top; the order of drawing follows the tree.
@@ -167,10 +167,10 @@ public static class HangmanScene
     }
 
     /// <summary>One rounded bar of the picture, placed by its pivot and turned about it.</summary>
-    private static Node Part(Node parent, string name, float x, float y, float w, float h, float pivotX, float pivotY, Color color, float rotation)
+    private static Node Part(Node parent, string name, float x, float y, float w, float h, Vector2 pivot, Color color, float rotation)
     {
         var n = Ui.Child(parent, name);
-        n.Rect.Place(0, 0, x, y, w, h, pivotX, pivotY);
+        n.Rect.Place(Anchor.TopLeft, x, y, w, h, pivot);
         n.Rect.Rotation = rotation;
         n.AddComponent(new Image { Color = color, CornerRadius = MathF.Min(w, h) / 2, RaycastTarget = false });
         Appears(n);
@@ -194,7 +194,7 @@ public static class HangmanScene
         text.Rect.Stretch(0, 0, 0, 14);
         var label = Ui.Label(text, "", 50, Theme.Ink);
         var line = Ui.Child(n, "Line");
-        line.Rect.Place(0.5f, 1, 0, -4, CellWidth - 10, 6, 0.5f, 1);
+        line.Rect.BottomCentre(0, -4, CellWidth - 10, 6);
         line.AddComponent(new Image { Color = Underline, CornerRadius = 3, RaycastTarget = false });
         var anim = n.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Reveal", 0.25f)
             .Track("Text", Props.Scale, new Curve(new Keyframe(0, 1.5f), new Keyframe(0.15f, 0.92f), new Keyframe(0.25f, 1f)))));
@@ -224,7 +224,7 @@ public static class HangmanScene
         mark.Rect.Stretch();
         mark.AddComponent(new Image { Color = tint, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
         var badge = Ui.Child(mark, "Badge");
-        badge.Rect.Place(1, 0, -4, 4, 26, 26, 1, 0);
+        badge.Rect.TopRight(-4, 4, 26, 26);
         badge.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
         badge.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.25f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.3f), new Keyframe(0.15f, 1.2f), new Keyframe(0.25f, 1f)))));

@@ -34,18 +34,18 @@ public static class MessyWordsScene
 
         // The card: the subject, the slots and the erase button.
         var card = Ui.Child(content, "WordCard");
-        card.Rect.Place(0.5f, 0, 0, 0, 1232, CardHeight, 0.5f, 0);
+        card.Rect.TopCentre(0, 0, 1232, CardHeight);
         Ui.Panel(card, Theme.Panel);
         var topicLabel = Ui.Child(card, "TopicLabel");
-        topicLabel.Rect.Place(0.5f, 0, 0, 10, 600, 24, 0.5f, 0);
+        topicLabel.Rect.TopCentre(0, 10, 600, 24);
         Ui.Label(topicLabel, "", Theme.Caption + 2, Theme.Muted).Localised("messy_topic");
         var theme = Ui.Child(card, "themeText");
         // Clear of the arrow over the largest slots.
-        theme.Rect.Place(0.5f, 0, 0, 32, 700, 40, 0.5f, 0);
+        theme.Rect.TopCentre(0, 32, 700, 40);
         manager.themeText = Ui.BestFitLabel(theme, "", 20, 36, TileColor);
 
         var top = Ui.Child(card, "topAreaRT");
-        top.Rect.Place(0.5f, 0, 0, TopAreaY, TopAreaWidth, TopAreaHeight, 0.5f, 0);
+        top.Rect.TopCentre(0, TopAreaY, TopAreaWidth, TopAreaHeight);
         var words = Ui.Child(top, "wordAreaRT");
         words.Rect.Stretch();
         words.AddComponent(new RowLayout { Spacing = new(AreaSpacing, 0) });
@@ -53,20 +53,20 @@ public static class MessyWordsScene
         manager.wordAreaRT = words.Rect;
 
         var erase = Ui.Button(card, "EraseWord", Theme.Soft, () => manager.EraseWord(false), res.LoadSprite("Pictures/Erase"), 34, Theme.Ink);
-        erase.Rect.Place(0.5f, 0, TopAreaWidth / 2 + 40 + 90, TopAreaY + TopAreaHeight / 2, 180, 72);
-        erase.Node.Find("Icon")!.Rect.Place(0, 0.5f, 20, 0, 34, 34, 0, 0.5f);
+        erase.Rect.CentredAt(Anchor.TopCentre, TopAreaWidth / 2 + 40 + 90, TopAreaY + TopAreaHeight / 2, 180, 72);
+        erase.Node.Find("Icon")!.Rect.MiddleLeft(20, 0, 34, 34);
         Ui.Caption(erase.Node, "messy_erase", Theme.Ink, 16, Theme.Body, left: 62, right: 14);
         manager.eraseButtonCG_ = erase.Node.AddComponent(new CanvasGroup());
 
         // The tiles, in rows the game builds for every word.
         var letters = Ui.Child(content, "letterAreaRT");
-        letters.Rect.Place(0.5f, 0, 0, LetterAreaY, LetterAreaWidth, LetterAreaHeight, 0.5f, 0);
+        letters.Rect.TopCentre(0, LetterAreaY, LetterAreaWidth, LetterAreaHeight);
         letters.AddComponent(new ColumnLayout { Spacing = new(0, AreaSpacing) });
         manager.letterAreaRT = letters.Rect;
 
         // Over the tiles the result mark; over the subject the time-over sign.
         var (win, lose) = kit.Marks(content);
-        foreach (var mark in new[] { win, lose }) mark.Rect.Place(0.5f, 0, 0, LetterAreaY + LetterAreaHeight / 2, 150, 150);
+        foreach (var mark in new[] { win, lose }) mark.Rect.CentredAt(Anchor.TopCentre, 0, LetterAreaY + LetterAreaHeight / 2, 150, 150);
         kit.TimeOverSign(card, 40, 560);
         kit.Countdown();
 
@@ -113,7 +113,7 @@ public static class MessyWordsScene
         placed.SetActive(false);
 
         var arrow = Ui.Child(n, "arrow");
-        arrow.Rect.Place(0.5f, 0, 0, -4, 30, 20, 0.5f, 1);
+        arrow.Rect.Place(Anchor.TopCentre, 0, -4, 30, 20, Anchor.BottomCentre);
         arrow.AddComponent(new Image { Sprite = arrowSprite, Color = TileColor, PreserveAspect = true, RaycastTarget = false });
         arrow.AddComponent(new Engine.Animation().Add(new AnimationClip("Bob", 0.9f) { Loop = true }
             .Track("", Props.AnchoredY, new Curve(new Keyframe(0, -4), new Keyframe(0.45f, -10), new Keyframe(0.9f, -4)))));

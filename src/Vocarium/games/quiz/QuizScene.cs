@@ -21,17 +21,17 @@ public static class QuizScene
         kit.GamePanel(168, 1040, 520);
         var content = kit.Content!;
         var card = Ui.Child(content, "QuestionCard");
-        card.Rect.Place(0.5f, 0, 0, 8, 1000, 210, 0.5f, 0);
+        card.Rect.TopCentre(0, 8, 1000, 210);
         Ui.Panel(card, Theme.Panel);
         var stripe = Ui.Child(card, "Accent");
-        stripe.Rect.Place(0, 0.5f, 0, 0, 10, 210, 0, 0.5f);
+        stripe.Rect.MiddleLeft(0, 0, 10, 210);
         stripe.AddComponent(new Image { Color = accent, CornerRadius = 5, RaycastTarget = false });
         var question = Ui.Child(card, "questionText_");
         question.Rect.Stretch(48, 20, 48, 20);
         var questionText = Ui.BestFitLabel(question, "", 22, 44);
 
         var answersNode = Ui.Child(content, "Answers");
-        answersNode.Rect.Place(0.5f, 0, 0, 246, 1000, 264, 0.5f, 0);
+        answersNode.Rect.TopCentre(0, 246, 1000, 264);
         answersNode.AddComponent(new GridLayout { CellSize = new(488, 120), Columns = 2, Spacing = new(24, 24) });
         var answers = new Answer[4];
         for (int i = 0; i < 4; i++) answers[i] = AnswerButton(answersNode, i, manager, res);
@@ -75,7 +75,7 @@ public static class QuizScene
     private static Node Icon(Node face, string name, Sprite? sprite)
     {
         var icon = Ui.Child(face, name);
-        icon.Rect.Place(1, 0.5f, -18, 0, 40, 40, 1, 0.5f);
+        icon.Rect.MiddleRight(-18, 0, 40, 40);
         icon.AddComponent(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
         icon.SetActive(false);
         return icon;

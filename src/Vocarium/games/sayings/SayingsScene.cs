@@ -39,47 +39,47 @@ public static class SayingsScene
 
         // The card of placed words.
         var card = Ui.Child(content, "SayingCard");
-        card.Rect.Place(0.5f, 0, 0, 0, PanelWidth, CardHeight, 0.5f, 0);
+        card.Rect.TopCentre(0, 0, PanelWidth, CardHeight);
         Ui.Panel(card, Theme.Panel);
         var stripe = Ui.Child(card, "Accent");
-        stripe.Rect.Place(0, 0.5f, 0, 0, 10, CardHeight, 0, 0.5f);
+        stripe.Rect.MiddleLeft(0, 0, 10, CardHeight);
         stripe.AddComponent(new Image { Color = accent, CornerRadius = 5, RaycastTarget = false });
         var hint = Ui.Child(card, "sayingHint_");
         hint.Rect.Stretch(40, 20, 40, 20);
         Ui.Label(hint, "", Theme.Body, Theme.Muted).Localised("sayings_hint");
         var sayingArea = Ui.Child(card, "sayingArea");
-        sayingArea.Rect.Place(0.5f, 0, 0, 20, AreaWidth, SayingAreaHeight, 0.5f, 0);
+        sayingArea.Rect.TopCentre(0, 20, AreaWidth, SayingAreaHeight);
         sayingArea.AddComponent(new ColumnLayout { Spacing = new(0, PlacedRowGap) });
 
         // The word buttons and the typing sign, faded together when the saying is over.
         var words = Ui.Child(content, "WordPanel");
-        words.Rect.Place(0.5f, 0, 0, WordsTop, PanelWidth, 536 - WordsTop, 0.5f, 0);
+        words.Rect.TopCentre(0, WordsTop, PanelWidth, 536 - WordsTop);
         var wordAreaCG = words.AddComponent(new CanvasGroup());
         var wordArea = Ui.Child(words, "wordArea");
-        wordArea.Rect.Place(0.5f, 0, 0, 0, AreaWidth, WordAreaHeight, 0.5f, 0);
+        wordArea.Rect.TopCentre(0, 0, AreaWidth, WordAreaHeight);
         wordArea.AddComponent(new ColumnLayout { Spacing = new(0, WordRowGap) });
         TypingSign(words, manager, accent, res);
 
         // Erase: takes every placed word back.
         var eraseHolder = Ui.Child(content, "eraseButton");
-        eraseHolder.Rect.Place(1, 0, -32, 468, 252, 64, 1, 0);
+        eraseHolder.Rect.TopRight(-32, 468, 252, 64);
         var eraseButtonCG = eraseHolder.AddComponent(new CanvasGroup());
         var erase = Ui.Button(eraseHolder, "EraseSaying", Theme.Soft, manager.EraseSaying, res.LoadSprite("Pictures/Erase"), 32, Theme.Ink);
         erase.Rect.Stretch();
-        erase.Node.Find("Icon")!.Rect.Place(0, 0.5f, 24, 0, 32, 32, 0, 0.5f);
+        erase.Node.Find("Icon")!.Rect.MiddleLeft(24, 0, 32, 32);
         Ui.Caption(erase.Node, "sayings_erase", Theme.Ink, 16, 24, left: 68, right: 16);
         manager.eraseFaceCG_ = erase.Node.AddComponent(new CanvasGroup());
 
         // The whole saying, where the buttons were, with the mark beside it.
         var full = Ui.Child(content, "fullSaying");
-        full.Rect.Place(0.5f, 0, 0, WordsTop, PanelWidth, WordAreaHeight, 0.5f, 0);
+        full.Rect.TopCentre(0, WordsTop, PanelWidth, WordAreaHeight);
         var fullSayingCG = full.AddComponent(new CanvasGroup { Alpha = 0, Interactable = false, BlocksRaycasts = false });
         full.AddComponent(new Image { Color = QuoteTint, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var fullText = Ui.Child(full, "fullSayingText");
         fullText.Rect.Stretch(200, 16, 200, 16);
         manager.fullSayingText = Ui.BestFitLabel(fullText, "", 22, 40, Theme.Ink);
         var (win, lose) = kit.Marks(full, 120);
-        foreach (var mark in new[] { win, lose }) mark.Rect.Place(0, 0.5f, 110, 0, 120, 120);
+        foreach (var mark in new[] { win, lose }) mark.Rect.CentredAt(Anchor.MiddleLeft, 110, 0, 120, 120);
 
         kit.TimeOverSign(content, 500);
         kit.Countdown();
@@ -110,7 +110,7 @@ public static class SayingsScene
     private static void TypingSign(Node parent, SG_GameManager manager, Color accent, IResources res)
     {
         var sign = Ui.Child(parent, "Typing");
-        sign.Rect.Place(0, 1, 32, -4, 380, 64, 0, 1);
+        sign.Rect.BottomLeft(32, -4, 380, 64);
         manager.typedAnim_ = sign.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Shake", 0.35f)
             .Track("", Props.Rotation, new Curve(new Keyframe(0, 0), new Keyframe(0.07f, -2.5f), new Keyframe(0.16f, 2.5f), new Keyframe(0.25f, -1.5f), new Keyframe(0.35f, 0)))));
         var hintNode = Ui.Child(sign, "typedHint_");
@@ -120,7 +120,7 @@ public static class SayingsScene
 
         // The sign grows with what is typed; a caret blinks at its end.
         var typed = Ui.Child(sign, "typedSign_");
-        typed.Rect.Place(0, 0.5f, 0, 0, 120, 52, 0, 0.5f);
+        typed.Rect.MiddleLeft(0, 0, 120, 52);
         manager.typedFrame_ = typed.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 26, Outline = accent, OutlineWidth = 2, RaycastTarget = false });
         manager.typedMatchColor = accent;
         manager.typedNoMatchColor = Theme.Wrong;
@@ -130,13 +130,13 @@ public static class SayingsScene
         manager.typedText_.Wrap = false;
         typed.AddComponent(new SizeToText { Source = manager.typedText_, Padding = 26, MinWidth = 96 });
         var caret = Ui.Child(typed, "Caret");
-        caret.Rect.Place(1, 0.5f, -24, 0, 3, 30, 1, 0.5f);
+        caret.Rect.MiddleRight(-24, 0, 3, 30);
         caret.AddComponent(new Image { Color = accent, CornerRadius = 1.5f, RaycastTarget = false });
         caret.AddComponent(new Engine.Animation().Add(new AnimationClip("Blink", 1f) { Loop = true }
             .Track("", Props.GraphicAlpha, new Curve(new Keyframe(0, 1), new Keyframe(0.5f, 1), new Keyframe(0.51f, 0), new Keyframe(1f, 0)))));
         // Beside the sign while what is typed begins no word left: a cross, not the colour alone.
         var noMatch = Ui.Child(typed, "typedNoMatch_");
-        noMatch.Rect.Place(1, 0.5f, 10, 0, 30, 30, 0, 0.5f);
+        noMatch.Rect.Place(Anchor.MiddleRight, 10, 0, 30, 30, Anchor.MiddleLeft);
         noMatch.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Cross"), PreserveAspect = true, RaycastTarget = false });
         noMatch.SetActive(false);
         manager.typedNoMatch_ = noMatch;

@@ -53,7 +53,7 @@ public sealed partial class WS_GameManager
         if (phase_ != GamePhase.Playing || dragging || LineTemplate == null || linesPanel == null || !OnBoard(row, col)) return;
         currentLine_ = LineTemplate.Instantiate(linesPanel);
         var c = TileCentre(row, col);
-        currentLine_.Rect.Place(0, 0, c.X, c.Y, 0, 0);
+        currentLine_.Rect.CentredAt(Anchor.TopLeft, c.X, c.Y, 0, 0);
         float s = wsDifficulty_ switch
         {
             WS_Difficulty.VERY_EASY or WS_Difficulty.EASY or WS_Difficulty.MEDIUM or WS_Difficulty.HARD => wsDifficulty_.LineScale(),

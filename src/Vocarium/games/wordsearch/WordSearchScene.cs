@@ -32,7 +32,7 @@ public static class WordSearchScene
 
         var bar = kit.TitleBar(manager.PressHomeButton);
         var help = Ui.Button(bar, nameof(WS_GameManager.PressTutorialButton), Theme.Panel, manager.PressTutorialButton).Tip("ws_howtoplay");
-        help.Rect.Place(1, 0.5f, -14, 0, 60, 60, 1, 0.5f);
+        help.Rect.MiddleRight(-14, 0, 60, 60);
         manager.tutorialButtonCG_ = help.Node.AddComponent(new CanvasGroup { Interactable = false, Alpha = 0.55f });
         var mark = Ui.Child(help.Node, "Text");
         mark.Rect.Stretch();
@@ -61,13 +61,13 @@ public static class WordSearchScene
     private static void Board(Node content, WS_GameManager manager)
     {
         var panel = Ui.Child(content, "BoardPanel");
-        panel.Rect.Place(0, 0, 0, 0, 544, 544, 0, 0);
+        panel.Rect.TopLeft(0, 0, 544, 544);
         Ui.Panel(panel, Theme.Panel);
 
         // The cells at their own size, scaled to the panel; backgrounds, lines, letters and the
         // keyboard's ring are drawn in that order.
         var frame = Ui.Child(panel, "Board");
-        frame.Rect.Place(0.5f, 0.5f, 0, 0, 261, 261);
+        frame.Rect.Centre(0, 0, 261, 261);
 
         var backs = Ui.Child(frame, "tileBacks_");
         backs.Rect.Stretch();
@@ -79,7 +79,7 @@ public static class WordSearchScene
         tiles.AddComponent(new GridLayout { CenterRows = false });
 
         var cursor = Ui.Child(frame, "keyboardCursor_");
-        cursor.Rect.Place(0, 0, 0, 0, 29, 29);
+        cursor.Rect.CentredAt(Anchor.TopLeft, 0, 0, 29, 29);
         cursor.AddComponent(new Image { Color = Color.Transparent, Outline = Theme.Primary, OutlineWidth = 1.6f, CornerRadius = 7, RaycastTarget = false });
         cursor.AddComponent(new Engine.Animation { PlayOnEnable = true }.Add(new AnimationClip("Move", 0.2f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 1.18f), new Keyframe(0.2f, 1)))));
@@ -133,7 +133,7 @@ public static class WordSearchScene
     private static Node Part(Node line, string name, float radius)
     {
         var part = Ui.Child(line, name);
-        part.Rect.Place(0.5f, 0.5f, 0, 0, radius > 0 ? LineThickness : 0, LineThickness);
+        part.Rect.Centre(0, 0, radius > 0 ? LineThickness : 0, LineThickness);
         part.AddComponent(new Image { CornerRadius = radius, RaycastTarget = false });
         return part;
     }
@@ -143,22 +143,22 @@ public static class WordSearchScene
     private static void WordList(Node content, WS_GameManager manager, Color accent, IResources res)
     {
         var panel = Ui.Child(content, "ListPanel");
-        panel.Rect.Place(1, 0, 0, 0, 664, 544, 1, 0);
+        panel.Rect.TopRight(0, 0, 664, 544);
         Ui.Panel(panel, Theme.Panel);
         var stripe = Ui.Child(panel, "Accent");
-        stripe.Rect.Place(0, 0, 32, 36, 8, 40, 0, 0);
+        stripe.Rect.TopLeft(32, 36, 8, 40);
         stripe.AddComponent(new Image { Color = accent, CornerRadius = 4, RaycastTarget = false });
         var heading = Ui.Child(panel, "subjectText_");
-        heading.Rect.Place(0, 0, 56, 28, 576, 56, 0, 0);
+        heading.Rect.TopLeft(56, 28, 576, 56);
         var subject = Ui.BestFitLabel(heading, "", 20, Theme.Heading, Theme.Ink);
         subject.Align = TextAlign.Left;
         subject.Wrap = false;
         var rule = Ui.Child(panel, "Rule");
-        rule.Rect.Place(0.5f, 0, 0, 104, 600, 2, 0.5f, 0);
+        rule.Rect.TopCentre(0, 104, 600, 2);
         rule.AddComponent(new Image { Color = Color.Hex("#E4E0D8"), RaycastTarget = false });
 
         var words = Ui.Child(panel, "wordsPanel");
-        words.Rect.Place(0.5f, 0, 0, 130, 608, 384, 0.5f, 0);
+        words.Rect.TopCentre(0, 130, 608, 384);
         words.AddComponent(new GridLayout { CellSize = new(296, 64), Columns = 2, Spacing = new(16, 16), CenterRows = false });
 
         manager.wordsPanel = words;
@@ -173,7 +173,7 @@ public static class WordSearchScene
         n.Rect.SetSize(296, 64);
         var background = n.AddComponent(new Image { Color = EntryColor, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
         var dot = Ui.Child(n, "Image2");
-        dot.Rect.Place(0, 0.5f, 20, 0, 12, 12, 0, 0.5f);
+        dot.Rect.MiddleLeft(20, 0, 12, 12);
         dot.AddComponent(new Image { Color = accent, CornerRadius = 6, RaycastTarget = false });
         var label = Ui.Child(n, "Text");
         label.Rect.Stretch(44, 6, 60, 6);
@@ -181,7 +181,7 @@ public static class WordSearchScene
         text.Align = TextAlign.Left;
         text.Wrap = false;
         var tick = Ui.Child(n, "Image");
-        tick.Rect.Place(1, 0.5f, -14, 0, 36, 36, 1, 0.5f);
+        tick.Rect.MiddleRight(-14, 0, 36, 36);
         tick.AddComponent(new Image { Sprite = tickSprite, PreserveAspect = true, RaycastTarget = false });
         tick.SetActive(false);
         n.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Found", 0.35f)
@@ -200,7 +200,7 @@ public static class WordSearchScene
         window.AddComponent(new ConcealWhileOpen { targets = [root.Find("TitleBar"), root.Find("GameTimer_")] });
         window.AddComponent(new Engine.Animation().Add(Ui.PopClip("Open")));
         var head = Ui.Child(panel, "Head");
-        head.Rect.Place(0.5f, 0, 0, 0, 820, 84, 0.5f, 0);
+        head.Rect.TopCentre(0, 0, 820, 84);
         head.AddComponent(new Image { Color = accent, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var title = Ui.Child(head, "Title");
         title.Rect.Stretch(24, 8, 24, 8);
@@ -209,14 +209,14 @@ public static class WordSearchScene
         Demo(panel, res);
 
         var text = Ui.Child(panel, "Text");
-        text.Rect.Place(0.5f, 0, 0, 330, 740, 96, 0.5f, 0);
+        text.Rect.TopCentre(0, 330, 740, 96);
         Ui.BestFitLabel(text, "", 18, Theme.Body, Theme.Ink).Localised("ws_tutorial_text");
         var keys = Ui.Child(panel, "Keys");
-        keys.Rect.Place(0.5f, 0, 0, 432, 740, 56, 0.5f, 0);
+        keys.Rect.TopCentre(0, 432, 740, 56);
         Ui.BestFitLabel(keys, "", 14, 20, Theme.Muted).Localised("ws_tutorial_keys");
 
         var close = Ui.Button(panel, nameof(WS_GameManager.PressCloseTutorialButton), Theme.Primary, manager.PressCloseTutorialButton);
-        close.Rect.Place(0.5f, 1, 0, -28, 340, 76, 0.5f, 1);
+        close.Rect.BottomCentre(0, -28, 340, 76);
         Ui.Caption(close.Node, "ws_tutorial_close", Color.White, 18, 30, left: 20, right: 20);
         window.SetActive(false);
         return window;
@@ -229,7 +229,7 @@ public static class WordSearchScene
         const float cell = 56, gap = 6, side = cols * cell + (cols - 1) * gap, height = rows * cell + (rows - 1) * gap;
         string[] filler = ["KATESMO", "R     L", "PUDIHEN"];
         var demo = Ui.Child(panel, "Demo");
-        demo.Rect.Place(0.5f, 0, 0, 116, side, height, 0.5f, 0);
+        demo.Rect.TopCentre(0, 116, side, height);
 
         float X(int col) => col * (cell + gap) + cell / 2;
         float Y(int row) => row * (cell + gap) + cell / 2;
@@ -237,32 +237,32 @@ public static class WordSearchScene
             for (int c = 0; c < cols; c++)
             {
                 var back = Ui.Child(demo, $"Back{r}{c}");
-                back.Rect.Place(0, 0, X(c), Y(r), cell, cell);
+                back.Rect.CentredAt(Anchor.TopLeft, X(c), Y(r), cell, cell);
                 back.AddComponent(new Image { Color = TileColor, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
             }
         var line = Ui.Child(demo, "Line");
-        line.Rect.Place(0, 0, X(1) - cell * 0.42f, Y(1), cell * 0.84f, cell * 0.84f, 0, 0.5f);
+        line.Rect.Place(Anchor.TopLeft, X(1) - cell * 0.42f, Y(1), cell * 0.84f, cell * 0.84f, Anchor.MiddleLeft);
         line.AddComponent(new Image { Color = LineColors[0], CornerRadius = cell * 0.42f, RaycastTarget = false });
         var spelled = new List<Text>();
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
             {
                 var letter = Ui.Child(demo, $"Letter{r}{c}");
-                letter.Rect.Place(0, 0, X(c), Y(r), cell, cell);
+                letter.Rect.CentredAt(Anchor.TopLeft, X(c), Y(r), cell, cell);
                 var t = Ui.Label(letter, filler[r][c].ToString().Trim(), 32, Theme.Ink);
                 if (r == 1 && c >= 1 && c <= 5) spelled.Add(t);
             }
         var word = Ui.Child(demo, "DemoWord");
-        word.Rect.Place(0, 0, 0, 0, 10, 10);
+        word.Rect.CentredAt(Anchor.TopLeft, 0, 0, 10, 10);
         var wordText = Ui.Label(word, "", 10, Color.Transparent).Localised("ws_demo_word");
 
         var tickBadge = Ui.Child(demo, "Tick");
-        tickBadge.Rect.Place(0, 0, side + 34, Y(1), 48, 48);
+        tickBadge.Rect.CentredAt(Anchor.TopLeft, side + 34, Y(1), 48, 48);
         tickBadge.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Tick"), PreserveAspect = true, RaycastTarget = false });
 
         var hand = Ui.Child(demo, "Hand");
         // The pivot is the fingertip, so the hand's place is the pressed letter's centre.
-        hand.Rect.Place(0, 0, X(1), Y(1) + 6, 96, 96, 0.36f, 0.1f);
+        hand.Rect.Place(Anchor.TopLeft, X(1), Y(1) + 6, 96, 96, pivot: new(0.36f, 0.1f));
         var handImage = hand.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/HandUp"), PreserveAspect = true, RaycastTarget = false });
 
         float x0 = X(1), x1 = X(5), w0 = cell * 0.84f, w1 = w0 + (x1 - x0);
@@ -307,15 +307,15 @@ public static class WordSearchScene
     {
         var badge = Ui.Badge(panel, win ? "winObj" : "loseObj", win ? Theme.Right : Theme.Wrong, 96,
             res.LoadSprite(win ? "Pictures/Tick" : "Pictures/Cross"), 96, shadow: true);
-        badge.Rect.Place(0.5f, 0, 0, y + 4, 96, 96, 0.5f, 0);
+        badge.Rect.TopCentre(0, y + 4, 96, 96);
         badge.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.45f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.3f), new Keyframe(0.1f, 0.3f), new Keyframe(0.3f, 1.12f), new Keyframe(0.45f, 1)))));
         var heading = Ui.Child(panel, "Heading");
-        heading.Rect.Place(0.5f, 0, 0, y + 116, 560, 56, 0.5f, 0);
+        heading.Rect.TopCentre(0, y + 116, 560, 56);
         Ui.BestFitLabel(heading, "", 20, Theme.Heading, Theme.Ink).Localised(win ? "ws_allfound" : "timeover");
 
         var stats = Ui.Child(panel, "Stats");
-        stats.Rect.Place(0.5f, 0, 0, y + 192, 560, 120, 0.5f, 0);
+        stats.Rect.TopCentre(0, y + 192, 560, 120);
         stats.AddComponent(new RowLayout { Spacing = new(24, 0) });
         var time = Stat(stats, win ? "finalTimeText_" : "loseTimeText_", "ws_time");
         var found = Stat(stats, win ? "wordsFoundText_" : "loseWordsText_", "ws_words");
@@ -324,7 +324,7 @@ public static class WordSearchScene
             manager.finalTimeText_ = time;
             manager.wordsFoundText_ = found;
             var burst = Ui.Child(panel, "particlesPanel_");
-            burst.Rect.Place(0.5f, 0, 0, y + 52, 0, 0, 0.5f, 0.5f);
+            burst.Rect.CentredAt(Anchor.TopCentre, 0, y + 52, 0, 0);
             manager.particlesPanel_ = burst;
             manager.particleTemplate_ = new Template("Particle", () => Particle(res));
         }
@@ -341,17 +341,17 @@ public static class WordSearchScene
         card.Rect.SetSize(268, 120);
         card.AddComponent(new Image { Color = EntryColor, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var label = Ui.Child(card, "Caption");
-        label.Rect.Place(0.5f, 0, 0, 12, 240, 30, 0.5f, 0);
+        label.Rect.TopCentre(0, 12, 240, 30);
         Ui.BestFitLabel(label, "", 14, Theme.Caption, Theme.Muted).Localised(caption);
         var value = Ui.Child(card, name);
-        value.Rect.Place(0.5f, 0, 0, 44, 240, 64, 0.5f, 0);
+        value.Rect.TopCentre(0, 44, 240, 64);
         return Ui.Label(value, "", 48, Theme.Ink);
     }
 
     private static Node Particle(IResources res)
     {
         var n = new Node("Particle");
-        n.Rect.Place(0.5f, 0.5f, 0, 0, 40, 40);
+        n.Rect.Centre(0, 0, 40, 40);
         n.AddComponent(new CanvasGroup());
         var star = Ui.Child(n, "Star");
         star.Rect.Stretch();
