@@ -4,8 +4,8 @@ namespace Vocarium;
 
 /// <summary>
 /// Called by the splash animation: plays the splash sound and then loads the next scene. The splash
-/// runs before the launcher exists, so it decides about its sound from the preference store: its
-/// own keys, and the player's sound setting as the launcher stores it.
+/// runs before the launcher exists: it reads its own keys from the preference store, and asks the
+/// audio manager for the player's sound setting, stored or running.
 /// </summary>
 public sealed class SplashAnimFunctions : Component
 {
@@ -25,14 +25,9 @@ public sealed class SplashAnimFunctions : Component
         var prefs = Services.Prefs;
         if (prefs.GetInt("Launched") != 0 && prefs.GetInt("SoundAndMusic") != 1) return;
         // A player who turned the sound off hears no jingle either.
-        if (!SoundOn(prefs)) return;
+        if (!AudioManager.SoundOn(prefs)) return;
         AS?.Play();
     }
-
-    /// <summary>The audio manager's setting when it is there; else the stored one (on until a first launch stores it).</summary>
-    private static bool SoundOn(IPreferenceStore prefs) =>
-        AudioManager.Instance?.GetVolume()
-        ?? (prefs.GetInt(VOC_GameManager.GameLaunchedKey) == 0 || prefs.GetInt(VOC_GameManager.AudioOnOffKey) == 1);
 
     public void GoToScene() => Tree.LoadScene(sceneToGo);
 }

@@ -51,7 +51,7 @@ public sealed class VOC_GameManager : Component
     public bool rateWindowAlreadyShown_;
 
     // Preference keys: part of the stored format, never change them.
-    /// <summary>The keys of the first launch and of the sound setting, which the splash reads before the launcher exists.</summary>
+    /// <summary>The keys of the first launch and of the sound setting, which the audio manager reads before the launcher exists.</summary>
     public const string GameLaunchedKey = "25DfYVk1FqZVT-%*=dOo", AudioOnOffKey = "02PvmopyWeRRqB4&@=TH";
     public string PPE_gameLaunched = GameLaunchedKey;
     public string PPE_audioOnOff = AudioOnOffKey;
@@ -257,7 +257,7 @@ public sealed class VOC_GameManager : Component
 
     private void LoadSavedPreferences()
     {
-        AudioManager.Instance!.SetVolume(Prefs.GetInt(PPE_audioOnOff) == 1);
+        AudioManager.Instance!.SetVolume(AudioManager.StoredSetting(Prefs));
         string stored = Prefs.GetString(PPE_language);
         bool parsed = Texts.TryParseLanguage(stored, out var language);
         language_ = language;

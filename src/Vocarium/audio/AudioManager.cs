@@ -160,6 +160,16 @@ public sealed class AudioManager : Component
 
     public bool GetVolume() => volume_;
 
+    /// <summary>
+    /// Whether sound is on: this manager's setting once it runs, else the stored one, on until a
+    /// first launch stores it. The splash asks before the launcher (and so this manager) exists.
+    /// </summary>
+    public static bool SoundOn(IPreferenceStore prefs) => Instance?.GetVolume() ?? StoredSetting(prefs);
+
+    /// <summary>The stored sound setting, on when nothing is stored yet.</summary>
+    internal static bool StoredSetting(IPreferenceStore prefs) =>
+        prefs.GetInt(VOC_GameManager.GameLaunchedKey) == 0 || prefs.GetInt(VOC_GameManager.AudioOnOffKey) == 1;
+
     private void Store(bool on)
     {
         var prefs = Services.Prefs;
