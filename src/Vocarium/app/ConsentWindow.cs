@@ -32,7 +32,7 @@ public static class ConsentWindow
         buttons.Rect.BottomCentre(0, -36, 600, 64);
         buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
         var gdpr = new GDPR { blackCurtain = curtain, GDPRWindow = window, GDPRText = text };
-        var decline = Ui.Button(buttons, "CancelGDPR", Color.Hex("#EDEAE3"), gdpr.CancelGDPR);
+        var decline = Ui.Button(buttons, "CancelGDPR", Theme.DeclineButton, gdpr.CancelGDPR);
         decline.Rect.SetSize(220, 64);
         decline.GetComponent<Image>()!.Shadow = false;
         Ui.Caption(decline.Node, "gdpr_decline", Theme.Ink);

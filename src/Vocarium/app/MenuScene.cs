@@ -91,7 +91,7 @@ public static class MenuScene
         var buttons = Ui.Child(panel, "Buttons");
         buttons.Rect.BottomCentre(0, -32, 500, 64);
         buttons.AddComponent(new RowLayout { Spacing = new(24, 0) });
-        var later = Ui.Button(buttons, "PressCloseRateWindow", Color.Hex("#E9E6DF"), () => VOC_GameManager.Instance!.PressCloseRateWindow());
+        var later = Ui.Button(buttons, "PressCloseRateWindow", Theme.LaterButton, () => VOC_GameManager.Instance!.PressCloseRateWindow());
         later.Rect.SetSize(220, 64);
         // Escape and a first Enter say "later", never a trip to the store.
         later.Node.AddComponent(new Focusable { Back = true, Default = true });

@@ -55,7 +55,7 @@ public static class SettingsWindow
 
         var divider = Ui.Child(panel, "Divider");
         divider.Rect.TopCentre(0, 352 + textRow, 600, 2);
-        divider.AddComponent(new Image { Color = Color.Hex("#ECE9E2"), RaycastTarget = false });
+        divider.AddComponent(new Image { Color = Theme.Divider, RaycastTarget = false });
 
         // The maker's pages on the left, the version on the right.
         var bottom = Row(panel, "BottomRow", 376 + textRow, 72);

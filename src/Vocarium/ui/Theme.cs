@@ -25,6 +25,58 @@ public static class Theme
     public static readonly Color SwitchOff = Color.Hex("#D3CEC4");
     /// <summary>Tooltips: light text on dark.</summary>
     public static readonly Color Tip = Color.Hex("#2B2D42");
+    /// <summary>Hairlines: a rule across a panel, the edge of a light button. The track's grey.</summary>
+    public static readonly Color Line = Track;
+    /// <summary>The rule between the settings' rows.</summary>
+    public static readonly Color Divider = Color.Hex("#ECE9E2");
+    /// <summary>The quiet choice beside a primary button: "later" in the rate window, "decline" in the consent window.</summary>
+    public static readonly Color LaterButton = Color.Hex("#E9E6DF"), DeclineButton = Color.Hex("#EDEAE3");
+
+    /// <summary>The word search's own colours.</summary>
+    public static class WordSearch
+    {
+        /// <summary>The lines' colours, light enough for the letters over them to keep their contrast.</summary>
+        public static readonly Color[] Lines =
+        [
+            Color.Hex("#A0C4FF"), Color.Hex("#FFADAD"), Color.Hex("#B9FBC0"), Color.Hex("#FFD6A5"), Color.Hex("#BDB2FF"),
+            Color.Hex("#9BF6FF"), Color.Hex("#FFE066"), Color.Hex("#FFC6FF"), Color.Hex("#CAFFBF"),
+        ];
+        public static readonly Color Tile = Color.Hex("#F3F0E9");
+        /// <summary>The letters that fly off a finished board.</summary>
+        public static readonly Color[] Confetti = [Right, Color.Hex("#FF006E"), Color.Hex("#8338EC"), Warning];
+    }
+
+    /// <summary>The hangman's own colours.</summary>
+    public static class Hangman
+    {
+        public static readonly Color Wood = Color.Hex("#8D6E63");
+        public static readonly Color Rope = Color.Hex("#C8A165");
+        /// <summary>The marks on a used key: right, wrong.</summary>
+        public static readonly Color RightTint = Color.Hex("#E3F5EA"), WrongTint = Color.Hex("#FCE4E6");
+        public static readonly Color Underline = Color.Hex("#B7B3C4");
+        /// <summary>The faint picture of what a miss will add.</summary>
+        public static readonly Color Ghost = Color.Hex("#EEECF2");
+        /// <summary>The letters a lost word never uncovered.</summary>
+        public static readonly Color FailedLetter = new(255, 0, 0);
+    }
+
+    /// <summary>The sayings' own colours.</summary>
+    public static class Sayings
+    {
+        public static readonly Color PlacedTint = Color.Hex("#E6EFE0");
+        public static readonly Color QuoteTint = Color.Hex("#EEF4EA");
+        /// <summary>Solved and failed words, dark enough for white text (the palette's green and red are not).</summary>
+        public static readonly Color Solved = Color.Hex("#1F7A4A"), Failed = Color.Hex("#C62833");
+    }
+
+    /// <summary>The messy words' own colours.</summary>
+    public static class MessyWords
+    {
+        /// <summary>The game's accent darkened so white letters on tiles keep 4.5:1.</summary>
+        public static readonly Color Tile = Color.Hex("#D93A40");
+        public static readonly Color EmptySlot = Color.Hex("#F1EEE8");
+        public static readonly Color SlotEdge = Color.Hex("#D9D3C7");
+    }
 
     public const int Title = 48, Heading = 32, Body = 26, Caption = 18;
     public const float PanelRadius = 16, ButtonRadius = 12;

@@ -14,13 +14,6 @@ public static class HangmanScene
     private const float KeyWidth = 84, KeyHeight = 66, KeySpacing = 12;
     private const float BoardLeft = 424, BoardWidth = 808;
 
-    private static readonly Color Wood = Color.Hex("#8D6E63");
-    private static readonly Color Rope = Color.Hex("#C8A165");
-    private static readonly Color RightTint = Color.Hex("#E3F5EA");
-    private static readonly Color WrongTint = Color.Hex("#FCE4E6");
-    private static readonly Color Underline = Color.Hex("#B7B3C4");
-    private static readonly Color GhostColor = Color.Hex("#EEECF2");
-
     public static IReadOnlyList<Node> Build(SceneTree tree)
     {
         var kit = GameSceneKit.Begin(tree, VocariumGames.Hangman);
@@ -94,12 +87,12 @@ public static class HangmanScene
         Ui.Panel(card, Theme.Panel);
         var ink = Theme.Ink;
 
-        var baseBar = Part(card, "Base", 200, 500, 300, 22, Anchor.Centre, Wood, 0);
-        var post = Part(card, "Post", 110, 506, 22, 440, Anchor.BottomCentre, Wood, 0);
-        var beam = Part(card, "Beam", 99, 66, 205, 22, Anchor.TopLeft, Wood, 0);
+        var baseBar = Part(card, "Base", 200, 500, 300, 22, Anchor.Centre, Theme.Hangman.Wood, 0);
+        var post = Part(card, "Post", 110, 506, 22, 440, Anchor.BottomCentre, Theme.Hangman.Wood, 0);
+        var beam = Part(card, "Beam", 99, 66, 205, 22, Anchor.TopLeft, Theme.Hangman.Wood, 0);
         // The brace belongs to the beam: it shows with it.
-        Part(beam, "Brace", 42, 56, 14, 86, Anchor.Centre, Wood, 45);
-        var rope = Part(card, "Rope", 272, 84, 8, 70, Anchor.TopCentre, Rope, 0);
+        Part(beam, "Brace", 42, 56, 14, 86, Anchor.Centre, Theme.Hangman.Wood, 45);
+        var rope = Part(card, "Rope", 272, 84, 8, 70, Anchor.TopCentre, Theme.Hangman.Rope, 0);
 
         var head = Ui.Child(card, "Head");
         head.Rect.CentredAt(Anchor.TopLeft, 272, 194, 84, 84);
@@ -157,8 +150,8 @@ public static class HangmanScene
             bool ring = image.Outline != null;
             copy.AddComponent(new Image
             {
-                Color = ring ? Color.Transparent : GhostColor, CornerRadius = image.CornerRadius, RaycastTarget = false,
-                Outline = ring ? GhostColor : null, OutlineWidth = image.OutlineWidth,
+                Color = ring ? Color.Transparent : Theme.Hangman.Ghost, CornerRadius = image.CornerRadius, RaycastTarget = false,
+                Outline = ring ? Theme.Hangman.Ghost : null, OutlineWidth = image.OutlineWidth,
             });
         }
         // The face stays with the real head.
@@ -195,7 +188,7 @@ public static class HangmanScene
         var label = Ui.Label(text, "", 50, Theme.Ink);
         var line = Ui.Child(n, "Line");
         line.Rect.BottomCentre(0, -4, CellWidth - 10, 6);
-        line.AddComponent(new Image { Color = Underline, CornerRadius = 3, RaycastTarget = false });
+        line.AddComponent(new Image { Color = Theme.Hangman.Underline, CornerRadius = 3, RaycastTarget = false });
         var anim = n.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Reveal", 0.25f)
             .Track("Text", Props.Scale, new Curve(new Keyframe(0, 1.5f), new Keyframe(0.15f, 0.92f), new Keyframe(0.25f, 1f)))));
         n.AddComponent(new HM_Letter { text_ = label, animation_ = anim });
@@ -208,8 +201,8 @@ public static class HangmanScene
         var n = new Node("Key");
         n.Rect.SetSize(KeyWidth, KeyHeight);
         var face = Ui.Panel(n, Theme.Panel, Theme.ButtonRadius);
-        var circulo = UsedMark(n, "circulo_", RightTint, res.LoadSprite("Pictures/Tick"));
-        var cruz = UsedMark(n, "cruz_", WrongTint, res.LoadSprite("Pictures/Cross"));
+        var circulo = UsedMark(n, "circulo_", Theme.Hangman.RightTint, res.LoadSprite("Pictures/Tick"));
+        var cruz = UsedMark(n, "cruz_", Theme.Hangman.WrongTint, res.LoadSprite("Pictures/Cross"));
         var textNode = Ui.Child(n, "Text");
         textNode.Rect.Stretch(4, 4, 4, 4);
         var text = Ui.Label(textNode, "", 32, Theme.Ink);

@@ -16,11 +16,6 @@ public static class MessyWordsScene
 
     private const float CardHeight = 252, TopAreaY = 102, TopAreaHeight = 137, LetterAreaY = 272, LetterAreaHeight = 268;
 
-    /// <summary>The game's accent darkened so white letters on tiles keep 4.5:1.</summary>
-    public static readonly Color TileColor = Color.Hex("#D93A40");
-    private static readonly Color EmptySlot = Color.Hex("#F1EEE8");
-    private static readonly Color SlotEdge = Color.Hex("#D9D3C7");
-
     public static IReadOnlyList<Node> Build(SceneTree tree)
     {
         var kit = GameSceneKit.Begin(tree, VocariumGames.MessyWords);
@@ -42,7 +37,7 @@ public static class MessyWordsScene
         var theme = Ui.Child(card, "themeText");
         // Clear of the arrow over the largest slots.
         theme.Rect.TopCentre(0, 32, 700, 40);
-        manager.themeText = Ui.BestFitLabel(theme, "", 20, 36, TileColor);
+        manager.themeText = Ui.BestFitLabel(theme, "", 20, 36, Theme.MessyWords.Tile);
 
         var top = Ui.Child(card, "topAreaRT");
         top.Rect.TopCentre(0, TopAreaY, TopAreaWidth, TopAreaHeight);
@@ -104,17 +99,17 @@ public static class MessyWordsScene
         // The face moves in the pop, so the press dip of the button never fights it.
         var face = Ui.Child(n, "Face");
         face.Rect.Stretch();
-        face.AddComponent(new Image { Color = EmptySlot, CornerRadius = Theme.ButtonRadius, Outline = SlotEdge, OutlineWidth = 2 });
+        face.AddComponent(new Image { Color = Theme.MessyWords.EmptySlot, CornerRadius = Theme.ButtonRadius, Outline = Theme.MessyWords.SlotEdge, OutlineWidth = 2 });
         var placed = Ui.Child(face, "placedObject");
         // A little over the empty look, so its edge never shows round the filled one's corners.
         placed.Rect.Stretch(-2, -2, -2, -2);
-        var placedImage = placed.AddComponent(new Image { Sprite = tile, Color = TileColor, RaycastTarget = false });
+        var placedImage = placed.AddComponent(new Image { Sprite = tile, Color = Theme.MessyWords.Tile, RaycastTarget = false });
         var text = Letter(placed);
         placed.SetActive(false);
 
         var arrow = Ui.Child(n, "arrow");
         arrow.Rect.Place(Anchor.TopCentre, 0, -4, 30, 20, Anchor.BottomCentre);
-        arrow.AddComponent(new Image { Sprite = arrowSprite, Color = TileColor, PreserveAspect = true, RaycastTarget = false });
+        arrow.AddComponent(new Image { Sprite = arrowSprite, Color = Theme.MessyWords.Tile, PreserveAspect = true, RaycastTarget = false });
         arrow.AddComponent(new Engine.Animation().Add(new AnimationClip("Bob", 0.9f) { Loop = true }
             .Track("", Props.AnchoredY, new Curve(new Keyframe(0, -4), new Keyframe(0.45f, -10), new Keyframe(0.9f, -4)))));
         arrow.SetActive(false);
@@ -142,7 +137,7 @@ public static class MessyWordsScene
         var face = Ui.Child(n, "Face");
         face.Rect.Stretch();
         // The picture's lip gives the tile its depth; a shadow would show through a used, faint tile.
-        var image = face.AddComponent(new Image { Sprite = tile, Color = TileColor });
+        var image = face.AddComponent(new Image { Sprite = tile, Color = Theme.MessyWords.Tile });
         var text = Letter(face);
         var anim = n.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Return", 0.3f)
             .Track("Face", Props.Scale, new Curve(new Keyframe(0, 0.75f), new Keyframe(0.18f, 1.08f), new Keyframe(0.3f, 1)))));

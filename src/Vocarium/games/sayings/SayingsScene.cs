@@ -18,12 +18,8 @@ public static class SayingsScene
     private const float CardHeight = 228, SayingAreaHeight = 188;
     private const float WordsTop = 248, WordAreaHeight = 212;
 
-    private static readonly Color PlacedTint = Color.Hex("#E6EFE0");
-    private static readonly Color ButtonEdge = Color.Hex("#E4E0D8");
-    /// <summary>Solved and failed words, dark enough for white text (the palette's green and red are not).</summary>
-    public static readonly Color SolvedColor = Color.Hex("#1F7A4A");
-    public static readonly Color FailedColor = Color.Hex("#C62833");
-    private static readonly Color QuoteTint = Color.Hex("#EEF4EA");
+    /// <summary>The colours the placed words turn when the saying is solved or failed.</summary>
+    public static readonly Color SolvedColor = Theme.Sayings.Solved, FailedColor = Theme.Sayings.Failed;
 
     public static IReadOnlyList<Node> Build(SceneTree tree)
     {
@@ -74,7 +70,7 @@ public static class SayingsScene
         var full = Ui.Child(content, "fullSaying");
         full.Rect.TopCentre(0, WordsTop, PanelWidth, WordAreaHeight);
         var fullSayingCG = full.AddComponent(new CanvasGroup { Alpha = 0, Interactable = false, BlocksRaycasts = false });
-        full.AddComponent(new Image { Color = QuoteTint, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        full.AddComponent(new Image { Color = Theme.Sayings.QuoteTint, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var fullText = Ui.Child(full, "fullSayingText");
         fullText.Rect.Stretch(200, 16, 200, 16);
         manager.fullSayingText = Ui.BestFitLabel(fullText, "", 22, 40, Theme.Ink);
@@ -162,7 +158,7 @@ public static class SayingsScene
         // The face moves in the pop, so the press dip of the button never fights it.
         var face = Ui.Child(n, "Face");
         face.Rect.Stretch();
-        var image = face.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.ButtonRadius, Shadow = true, Outline = ButtonEdge, OutlineWidth = 2 });
+        var image = face.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.ButtonRadius, Shadow = true, Outline = Theme.Line, OutlineWidth = 2 });
         var labelNode = Ui.Child(face, "Text");
         labelNode.Rect.AnchorMin = new Vector2(0.5f, 0);
         labelNode.Rect.AnchorMax = new Vector2(0.5f, 1);
@@ -184,7 +180,7 @@ public static class SayingsScene
         n.Rect.SetSize(100, WordHeight);
         var face = Ui.Child(n, "Face");
         face.Rect.Stretch();
-        var image = face.AddComponent(new Image { Color = PlacedTint, CornerRadius = Theme.ButtonRadius });
+        var image = face.AddComponent(new Image { Color = Theme.Sayings.PlacedTint, CornerRadius = Theme.ButtonRadius });
         var labelNode = Ui.Child(face, "Text");
         labelNode.Rect.Stretch();
         var label = labelNode.AddComponent(new Text { FontSize = WordFont, Color = Theme.Ink, Wrap = false });

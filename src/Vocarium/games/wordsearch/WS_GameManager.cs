@@ -32,7 +32,6 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
 
     /// <summary>How many particles the win window throws.</summary>
     public const int Particles = 18;
-    private static readonly Color[] ParticleColors = [Theme.Right, Color.Hex("#FF006E"), Color.Hex("#8338EC"), Theme.Warning];
 
     // Run-time state.
     public WS_DictionaryLoader? dictionaryLoader_;
@@ -249,7 +248,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
             var particle = node.GetComponent<WS_EndParticle>()!;
             string letter = i % 2 == 0 || letters.Count == 0 ? "" : WordSearchLetter.Shown(letters[random.Range(0, letters.Count)], dictionary_);
             particle.Initialize(letter);
-            if (particle.letterText != null) particle.letterText.Color = ParticleColors[i / 2 % ParticleColors.Length];
+            if (particle.letterText != null) particle.letterText.Color = Theme.WordSearch.Confetti[i / 2 % Theme.WordSearch.Confetti.Length];
             float angle = MathF.PI * (1.05f + 0.9f * i / (Particles - 1)) + random.Range(-0.08f, 0.08f);
             float speed = random.Range(380f, 620f);
             particle.Throw(new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, random.Range(-360f, 360f), random.Range(1.1f, 1.6f));

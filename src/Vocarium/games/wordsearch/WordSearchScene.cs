@@ -11,23 +11,13 @@ public static class WordSearchScene
     /// <summary>Size of a board cell's line cap before the line's scale (so a line is most of a cell wide).</summary>
     public const float LineThickness = 46;
 
-    /// <summary>The lines' colours, light enough for the letters over them to keep their contrast.</summary>
-    public static readonly Color[] LineColors =
-    [
-        Color.Hex("#A0C4FF"), Color.Hex("#FFADAD"), Color.Hex("#B9FBC0"), Color.Hex("#FFD6A5"), Color.Hex("#BDB2FF"),
-        Color.Hex("#9BF6FF"), Color.Hex("#FFE066"), Color.Hex("#FFC6FF"), Color.Hex("#CAFFBF"),
-    ];
-
-    private static readonly Color TileColor = Color.Hex("#F3F0E9");
-    private static readonly Color EntryColor = Color.Hex("#F5F3EE");
-
     public static IReadOnlyList<Node> Build(SceneTree tree)
     {
         var kit = GameSceneKit.Begin(tree, VocariumGames.WordSearch);
         var res = kit.Res;
         var accent = kit.Accent;
         var manager = kit.NewManager<WS_GameManager>();
-        manager.lineColor = LineColors;
+        manager.lineColor = Theme.WordSearch.Lines;
         manager.markClip = res.LoadSound("Sounds/mark");
 
         var bar = kit.TitleBar(manager.PressHomeButton);
@@ -107,7 +97,7 @@ public static class WordSearchScene
             var back = new Node("Back");
             var face = Ui.Child(back, "Face");
             face.Rect.Stretch(1.2f, 1.2f, 1.2f, 1.2f);
-            face.AddComponent(new Image { Color = TileColor, CornerRadius = 6, RaycastTarget = false });
+            face.AddComponent(new Image { Color = Theme.WordSearch.Tile, CornerRadius = 6, RaycastTarget = false });
             return back;
         });
         manager.LineTemplate = new Template("Line", LineObject);
@@ -155,7 +145,7 @@ public static class WordSearchScene
         subject.Wrap = false;
         var rule = Ui.Child(panel, "Rule");
         rule.Rect.TopCentre(0, 104, 600, 2);
-        rule.AddComponent(new Image { Color = Color.Hex("#E4E0D8"), RaycastTarget = false });
+        rule.AddComponent(new Image { Color = Theme.Line, RaycastTarget = false });
 
         var words = Ui.Child(panel, "wordsPanel");
         words.Rect.TopCentre(0, 130, 608, 384);
@@ -171,7 +161,7 @@ public static class WordSearchScene
     {
         var n = new Node("Entry");
         n.Rect.SetSize(296, 64);
-        var background = n.AddComponent(new Image { Color = EntryColor, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+        var background = n.AddComponent(new Image { Color = Theme.Background, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
         var dot = Ui.Child(n, "Image2");
         dot.Rect.MiddleLeft(20, 0, 12, 12);
         dot.AddComponent(new Image { Color = accent, CornerRadius = 6, RaycastTarget = false });
@@ -187,7 +177,7 @@ public static class WordSearchScene
         n.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Found", 0.35f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.12f, 1.06f), new Keyframe(0.35f, 1)))
             .Track("Image", Props.Scale, new Curve(new Keyframe(0, 0.2f), new Keyframe(0.2f, 1.15f), new Keyframe(0.35f, 1)))));
-        n.AddComponent(new WS_WordEntry { text_ = text, image_ = tick, image2_ = dot, background_ = background, backgroundColor_ = EntryColor });
+        n.AddComponent(new WS_WordEntry { text_ = text, image_ = tick, image2_ = dot, background_ = background, backgroundColor_ = Theme.Background });
         return n;
     }
 
@@ -238,11 +228,11 @@ public static class WordSearchScene
             {
                 var back = Ui.Child(demo, $"Back{r}{c}");
                 back.Rect.CentredAt(Anchor.TopLeft, X(c), Y(r), cell, cell);
-                back.AddComponent(new Image { Color = TileColor, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+                back.AddComponent(new Image { Color = Theme.WordSearch.Tile, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
             }
         var line = Ui.Child(demo, "Line");
         line.Rect.Place(Anchor.TopLeft, X(1) - cell * 0.42f, Y(1), cell * 0.84f, cell * 0.84f, Anchor.MiddleLeft);
-        line.AddComponent(new Image { Color = LineColors[0], CornerRadius = cell * 0.42f, RaycastTarget = false });
+        line.AddComponent(new Image { Color = Theme.WordSearch.Lines[0], CornerRadius = cell * 0.42f, RaycastTarget = false });
         var spelled = new List<Text>();
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
@@ -339,7 +329,7 @@ public static class WordSearchScene
     {
         var card = Ui.Child(row, name.TrimEnd('_') + "Card");
         card.Rect.SetSize(268, 120);
-        card.AddComponent(new Image { Color = EntryColor, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        card.AddComponent(new Image { Color = Theme.Background, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
         var label = Ui.Child(card, "Caption");
         label.Rect.TopCentre(0, 12, 240, 30);
         Ui.BestFitLabel(label, "", 14, Theme.Caption, Theme.Muted).Localised(caption);
