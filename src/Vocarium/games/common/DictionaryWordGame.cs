@@ -14,6 +14,10 @@ public abstract class DictionaryWordGame<TSelf> : GameLifecycle<TSelf> where TSe
 
     public HM_Dictionary? Dictionary => dictionaryLoader_?.dictionary_;
 
+    protected DictionaryWordGame() { }
+
+    protected DictionaryWordGame(GameParts parts) : base(parts) { }
+
     protected override int ContentCount => Dictionary?.wordList_.Count ?? 0;
 
     /// <summary>The label that shows the current word's subject.</summary>

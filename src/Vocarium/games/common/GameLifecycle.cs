@@ -31,16 +31,30 @@ public static class GamePhases
         };
 }
 
-/// <summary>One row of an end window's band table: the lowest score of the band and what it shows.</summary>
-public readonly record struct EndBand(int MinScore, int MessageBand, bool WinSound, bool WinPicture);
+/// <summary>Which of the shared parts a game's scene has, and how they are set.</summary>
+public sealed record GameParts
+{
+    /// <summary>The get-ready countdown before each game.</summary>
+    public bool Countdown { get; init; } = true;
+    /// <summary>The time bar of each round.</summary>
+    public bool TimeBar { get; init; } = true;
+    /// <summary>Whether the bar counts while hidden (one bar for a whole puzzle) rather than only while shown.</summary>
+    public bool TimeBarCountsWhileHidden { get; init; }
+    /// <summary>The end window's bands (score, record and message); null for a game with end windows of its own.</summary>
+    public EndBand[]? EndBands { get; init; } = EndWindow.DefaultBands;
+
+    /// <summary>Countdown, time bar shown while it counts, and the end window with the usual bands.</summary>
+    public static readonly GameParts Standard = new();
+}
 
 /// <summary>
 /// The life of a game scene: load the content for the current language, mark the game launched,
 /// then for each game a get-ready countdown, the playing phase with its time bar and the end window
 /// with score, record and message; play again restarts behind the fade, home goes back to the menu.
-/// A game supplies its content and what happens on its board, and overrides the hooks below where
-/// its rules differ (no countdown, no time bar, its own round time, content source, end window,
-/// play again without the fade, a paused time bar, a fade that carries an action).
+/// The countdown, the time bar and the end window are parts a game has or lacks (<see cref="GameParts"/>);
+/// a game supplies its content and what happens on its board, and overrides the hooks below where
+/// its rules differ (content source, how rounds come and go, its own end, play again without the
+/// fade, a fade that carries an action).
 /// </summary>
 public abstract class GameLifecycle : Component
 {
@@ -73,22 +87,32 @@ public abstract class GameLifecycle : Component
     /// <summary>How long the content message stays before the game goes home.</summary>
     public const float ContentErrorSeconds = 2.5f;
 
+    // The parts this game has; each is null in a game without it.
+    protected readonly GetReadyCountdown? countdown_;
+    protected readonly RoundTimer? timer_;
+    protected readonly EndWindow? endWindow_;
+
     // Run-time state.
     protected GamePhase phase_ = GamePhase.Countdown;
     public int gameIndex_;
     public int points_;
-    protected float startTime_;
-    protected float storedTime_;
-    protected bool firstCountdown = true;
-    protected bool countdownSoundsStarted;
     private bool leaving_;
     /// <summary>The action of the fade under way (games whose fade does more than restart).</summary>
     protected int fadeAction_;
 
-    protected VOC_GameManager Launcher => VOC_GameManager.Instance!;
-    protected AudioManager Audio => AudioManager.Instance!;
-    protected float Now => (float)Clock.Time;
-    protected string LocalText(string code) => GameTextsContainer.Instance!.texts_.GetText(Launcher.language_, code);
+    protected GameLifecycle() : this(GameParts.Standard) { }
+
+    protected GameLifecycle(GameParts parts)
+    {
+        if (parts.Countdown) countdown_ = new GetReadyCountdown(this);
+        if (parts.TimeBar) timer_ = new RoundTimer(this, parts.TimeBarCountsWhileHidden);
+        if (parts.EndBands is { } bands) endWindow_ = new EndWindow(this, bands);
+    }
+
+    protected internal VOC_GameManager Launcher => VOC_GameManager.Instance!;
+    protected internal AudioManager Audio => AudioManager.Instance!;
+    protected internal float Now => (float)Clock.Time;
+    protected internal string LocalText(string code) => GameTextsContainer.Instance!.texts_.GetText(Launcher.language_, code);
 
     internal GamePhase Phase => phase_;
     /// <summary>True once the scene found nothing to play and is on its way home.</summary>
@@ -118,31 +142,10 @@ public abstract class GameLifecycle : Component
 
     // ---- Hooks, with the quizzes' choices as defaults ----
 
-    /// <summary>Whether a game begins with the get-ready countdown.</summary>
-    protected virtual bool HasCountdown => true;
-    /// <summary>Whether a round is timed by the time bar.</summary>
-    protected virtual bool HasTimeBar => true;
-    /// <summary>Whether the bar counts only while it is shown (the quizzes hide it from a press until the next round is in).</summary>
-    protected virtual bool TimeBarNeedsShowing => true;
-    /// <summary>Seconds allowed for the round on the board.</summary>
-    protected virtual float RoundTime => levelTime_;
-    /// <summary>Whether the frame dispatch runs this frame (a game with a window over it may hold it).</summary>
-    protected virtual bool DispatchActive => true;
-    /// <summary>The score the end window shows and the record compares.</summary>
+    /// <summary>The score the end window shows and the record compares, and the title bar shows while playing.</summary>
     protected virtual int Score => points_;
-    /// <summary>What the title bar's live score shows while a game is played: the score by default.</summary>
-    protected internal virtual int LiveScore => Score;
-
-    /// <summary>Which band of messages, which sound and which picture a score earns; highest band first.</summary>
-    protected virtual EndBand[] EndBands => DefaultBands;
-
-    public static readonly EndBand[] DefaultBands =
-    [
-        new(21, 3, true, true),
-        new(11, 2, true, true),
-        new(6, 1, true, true),
-        new(int.MinValue, 0, false, false),
-    ];
+    /// <summary>What the title bar's live score shows.</summary>
+    protected internal int LiveScore => Score;
 
     /// <summary>
     /// Loads the visit's content; false when there is nothing to play. The default reads the
@@ -165,6 +168,11 @@ public abstract class GameLifecycle : Component
 
     /// <summary>Reads a content resource's text into the game's list, shuffled.</summary>
     protected virtual void LoadContent(string data) { }
+    /// <summary>
+    /// Sets up what a whole game is played on, before the countdown (a puzzle drawn afresh); a game
+    /// that cannot set it up leaves for the menu here. The quizzes fill their board round by round.
+    /// </summary>
+    protected virtual void PrepareGame() { }
     /// <summary>Puts round <see cref="gameIndex_"/> on the board (before the layout pass).</summary>
     protected virtual void FillGame() { }
     /// <summary>Finishes the board once the layout pass has sized its texts.</summary>
@@ -179,14 +187,14 @@ public abstract class GameLifecycle : Component
 
     // ---- Set-up ----
 
-    protected override void Awake()
+    protected sealed override void Awake()
     {
         SetInstance();
         VOC_GameManager.Instance?.SetFadesCameras();
         Initialize(false);
     }
 
-    protected virtual void Initialize(bool fromFade)
+    protected void Initialize(bool fromFade)
     {
         Audio.StopMusic(true);
         if (!LoadData())
@@ -225,9 +233,8 @@ public abstract class GameLifecycle : Component
         leaving_ = true;
         phase_ = GamePhase.EndAnimation;
         FadeInOut?.SetActive(false);
-        getReadyText_?.SetActive(false);
-        CountdownTimer_?.SetActive(false);
-        GameTimer_?.SetActive(false);
+        countdown_?.Hide();
+        timer_?.Hide();
         if (gameContainerCG_ != null)
         {
             gameContainerCG_.Alpha = 0;
@@ -258,11 +265,12 @@ public abstract class GameLifecycle : Component
 
     // ---- A game: countdown, playing, time over ----
 
-    /// <summary>Starts a game: the countdown, with the board hidden and deaf until it is in.</summary>
+    /// <summary>Starts a game: what it is played on, then the countdown, with the board hidden and deaf until it is in.</summary>
     protected virtual void InitGame()
     {
-        GameTimer_?.SetActive(false);
-        CountdownTimer_?.SetActive(true);
+        PrepareGame();
+        if (leaving_) return;
+        timer_?.Hide();
         // A new game starts clean: the last game's time-over sign goes, and nothing on the board
         // takes a press before the first round has slid in.
         timeOverObj?.SetActive(false);
@@ -275,37 +283,38 @@ public abstract class GameLifecycle : Component
         endObjectWin?.SetActive(false);
     }
 
-    protected void Countdown()
+    /// <summary>The get-ready countdown; a game without one starts playing at once.</summary>
+    private void Countdown()
     {
         phase_ = GamePhase.Countdown;
-        startTime_ = Now;
-        countdownSoundsStarted = false;
-        getReadyText_?.SetActive(true);
-        if (firstCountdown) firstCountdown = false;
-        else Audio.PlaySound(Launcher.timeClickClip_, 1);
+        if (countdown_ != null) countdown_.Begin();
+        else CountdownEnded();
     }
 
     protected override void Update()
     {
         ShowLiveScore();
-        if (leaving_ || !DispatchActive) return;
+        if (!leaving_) DispatchPhase();
+    }
+
+    /// <summary>The frame's work of the phase: the countdown while it runs, the time bar while playing.</summary>
+    protected void DispatchPhase()
+    {
         switch (phase_)
         {
-            case GamePhase.Countdown when HasCountdown:
+            case GamePhase.Countdown:
                 PrintCountdown();
                 break;
-            case GamePhase.Playing when HasTimeBar && (!TimeBarNeedsShowing || GameTimer_ is { ActiveSelf: true }):
+            case GamePhase.Playing:
                 GameTimer();
                 break;
         }
     }
 
-    private Text? countdownText_;
-    private Image? countdownFill_;
     private int shownLiveScore_ = int.MinValue;
 
     /// <summary>Writes the live score when it changes (no text made otherwise); a rise pops it.</summary>
-    private void ShowLiveScore()
+    protected void ShowLiveScore()
     {
         if (liveScoreText_ == null) return;
         int score = LiveScore;
@@ -315,53 +324,22 @@ public abstract class GameLifecycle : Component
         liveScoreText_.Value = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected void PrintCountdown()
+    private void PrintCountdown()
     {
-        float remaining = getReadyTime_ - (Now - startTime_);
-        // The bar's "Fill" child empties over its track; a bar without one empties itself.
-        countdownFill_ ??= (CountdownTimer_?.Find("Fill") ?? CountdownTimer_)?.GetComponent<Image>();
-        if (countdownFill_ != null) countdownFill_.FillAmount = remaining / getReadyTime_;
-        countdownText_ ??= CountdownTimer_?.Find("Text")?.GetComponent<Text>();
-        if (countdownText_ != null)
-        {
-            string before = countdownText_.Value;
-            countdownText_.Value = CountdownLabel((int)remaining + 1);
-            if (countdownSoundsStarted && countdownText_.Value != before) Audio.PlaySound(Launcher.timeClickClip_, 1);
-            else countdownSoundsStarted = true;
-        }
-        if (remaining / getReadyTime_ <= 0)
-        {
-            Audio.PlaySound(Launcher.timeClickClip_, 1);
-            getReadyText_?.SetActive(false);
-            CountdownTimer_?.SetActive(false);
-            CountdownEnded();
-        }
+        if (countdown_ != null && countdown_.Print()) CountdownEnded();
     }
 
-    /// <summary>What the end of the countdown brings: the time bar and the first round.</summary>
-    protected virtual void CountdownEnded()
+    /// <summary>The end of the countdown brings the time bar, empty, and the first round.</summary>
+    private void CountdownEnded()
     {
-        ShowTimer();
+        timer_?.Show();
         StartPlaying();
     }
 
-    private static readonly string[] SmallNumbers = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
-
-    // The countdown redraws every frame: no new string for the few numbers it shows.
-    private static string CountdownLabel(int n) => n >= 0 && n < SmallNumbers.Length ? SmallNumbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Shows the time bar, empty.</summary>
-    protected void ShowTimer()
+    private void StartPlaying()
     {
-        GameTimer_?.SetActive(true);
-        if (GameTimerImage_ != null) GameTimerImage_.FillAmount = 0;
-    }
-
-    protected virtual void StartPlaying()
-    {
-        storedTime_ = 0;
+        timer_?.Start();
         points_ = 0;
-        startTime_ = Now;
         phase_ = GamePhase.Playing;
         BeginRounds();
     }
@@ -383,28 +361,25 @@ public abstract class GameLifecycle : Component
     /// <summary>Brings the first round once play starts: by default it slides in.</summary>
     protected virtual void BeginRounds() => StartRoutine(CR_ShowNextGame());
 
-    protected void GameTimer()
+    private void GameTimer()
     {
-        float elapsed = storedTime_ + (Now - startTime_);
-        float fill = Math.Clamp(elapsed / RoundTime, 0f, 1f);
-        if (GameTimerImage_ != null) GameTimerImage_.FillAmount = fill;
-        if (fill >= 1f) TimeOver();
+        if (timer_ != null && timer_.Tick()) TimeOver();
     }
 
     /// <summary>Seconds of the round used so far, the banked part included.</summary>
-    protected float ElapsedRoundTime => phase_ == GamePhase.Paused ? storedTime_ : storedTime_ + (Now - startTime_);
+    protected float ElapsedRoundTime => timer_ == null ? 0 : phase_ == GamePhase.Paused ? timer_.storedTime_ : timer_.Elapsed;
 
     /// <summary>Holds the time bar: the time used is banked and the status remembered.</summary>
     protected void PauseTimeBar()
     {
-        storedTime_ += Now - startTime_;
+        timer_?.Bank();
         phase_ = GamePhase.Paused;
     }
 
     /// <summary>Lets the time bar go on from where it was held.</summary>
     protected void ResumeTimeBar(GamePhase resumeTo)
     {
-        startTime_ = Now;
+        timer_?.Restart();
         phase_ = resumeTo;
     }
 
@@ -445,8 +420,7 @@ public abstract class GameLifecycle : Component
         if (gameContainerCG_ != null) gameContainerCG_.Interactable = true;
         gameIndex_++;
         if (gameIndex_ == ContentCount) gameIndex_ = 0;
-        ShowTimer();
-        startTime_ = Now;
+        RoundIn();
     }
 
     /// <summary>
@@ -461,9 +435,15 @@ public abstract class GameLifecycle : Component
             gameContainerCG_.Interactable = true;
             gameContainerCG_.BlocksRaycasts = true;
         }
-        ShowTimer();
-        startTime_ = Now;
+        RoundIn();
         phase_ = GamePhase.Playing;
+    }
+
+    /// <summary>A round is in: the time bar shows, empty, and counts from now.</summary>
+    private void RoundIn()
+    {
+        timer_?.Show();
+        timer_?.Restart();
     }
 
     /// <summary>The container leaves to the left (0.5 s along the slide curve).</summary>
@@ -489,44 +469,11 @@ public abstract class GameLifecycle : Component
 
     // ---- The end window ----
 
+    /// <summary>The game is over: the end window with the score, the record and a message.</summary>
     public virtual void EndAnimation()
     {
-        int score = Score;
-        if (RecordKey is { } recordKey)
-        {
-            var prefs = Services.Prefs;
-            int record = prefs.GetInt(recordKey);
-            if (record < score)
-            {
-                newRecordObj?.SetActive(true);
-                oldRecordObj?.SetActive(false);
-                prefs.SetInt(recordKey, score);
-                prefs.Save();
-            }
-            else
-            {
-                newRecordObj?.SetActive(false);
-                if (oldRecordText != null) oldRecordText.Value = LocalText(TextCodes.Record) + " " + record;
-                oldRecordObj?.SetActive(true);
-            }
-        }
-        if (scoreText != null) scoreText.Value = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var band = BandOf(score);
-        Audio.PlaySound(band.WinSound ? Launcher.EndWinClip_ : Launcher.EndLoseClip_, 1);
-        winObj?.SetActive(band.WinPicture);
-        loseObj?.SetActive(!band.WinPicture);
-        var keys = Launcher.endMessages_[band.MessageBand];
-        var key = keys[Services.Random.Range(0, keys.Length)];
-        if (messageText != null) messageText.Value = LocalText(key);
         phase_ = GamePhase.EndAnimation;
-        endObjectWin?.SetActive(true);
-    }
-
-    private EndBand BandOf(int score)
-    {
-        foreach (var band in EndBands)
-            if (score >= band.MinScore) return band;
-        return EndBands[^1];
+        endWindow_?.Open(Score, RecordKey);
     }
 
     // ---- Buttons and the fade ----
@@ -576,6 +523,10 @@ public abstract class GameLifecycle<TSelf> : GameLifecycle where TSelf : GameLif
         get => Singleton<TSelf>.Instance;
         internal set => Singleton<TSelf>.Instance = value;
     }
+
+    protected GameLifecycle() { }
+
+    protected GameLifecycle(GameParts parts) : base(parts) { }
 
     protected override void SetInstance() => Instance = (TSelf)this;
 }

@@ -50,12 +50,10 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
 
     protected override string DataLabel => "HANGMAN";
     protected override Text? SubjectText => ThemeText;
-    protected override bool HasCountdown => false;
-    protected override bool HasTimeBar => false;
     protected override int Score => score_;
 
-    /// <summary>Band 1 plays the win sound but shows the lose picture.</summary>
-    protected override EndBand[] EndBands => Bands;
+    /// <summary>No countdown and no time bar; band 1 of the end window plays the win sound but shows the lose picture.</summary>
+    public HM_GameManager() : base(new GameParts { Countdown = false, TimeBar = false, EndBands = Bands }) { }
 
     private static readonly EndBand[] Bands =
     [
@@ -65,14 +63,15 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
         new(int.MinValue, 0, WinSound: false, WinPicture: false),
     ];
 
-    /// <summary>The first word is on the board from the start: no countdown brings it in.</summary>
-    protected override void BeginFirstGame()
+    /// <summary>
+    /// A game from scratch, its first word on the board at once: no countdown brings it in, and a
+    /// slide that the fade cut off leaves the board where it belongs.
+    /// </summary>
+    protected override void InitGame()
     {
         InitGame(true);
         ShowBoard();
     }
-
-    protected override void InitGame() => InitGame(true);
 
     /// <summary>Prepares a word: the first of a game when <paramref name="newGameFromScratch"/>.</summary>
     public void InitGame(bool newGameFromScratch)
@@ -88,14 +87,6 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
         ResetLives();
         SetNewWord();
         phase_ = GamePhase.Playing;
-    }
-
-    /// <summary>The fade restarts from scratch; a slide it cut off leaves the board where it belongs.</summary>
-    public override void ChangeLayerFromFade()
-    {
-        if (Leaving) return;
-        base.ChangeLayerFromFade();
-        ShowBoard();
     }
 
     private void ShowBoard()

@@ -77,8 +77,6 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
 
     protected override string DataLabel => "SAYINGS";
     protected override int ContentCount => sayings_.Count;
-    /// <summary>Set per saying: <see cref="timePerWord"/> for each of its words.</summary>
-    protected override float RoundTime => levelTime_;
 
     protected override void LoadContent(string data)
     {

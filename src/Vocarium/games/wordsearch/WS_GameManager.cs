@@ -53,11 +53,14 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
 
     protected override string DataLabel => "WORD SEARCH";
     protected override int ContentCount => dictionary_?.subjectList_.Count ?? 0;
-    protected override bool TimeBarNeedsShowing => false;
-    /// <summary>One bar for the whole puzzle: so many seconds per placed word.</summary>
-    protected override float RoundTime => levelTime_;
-    /// <summary>Only the game layer runs the countdown and the time bar; the tutorial holds them.</summary>
-    protected override bool DispatchActive => activeLayer_ == WS_Layer.Game;
+    /// <summary>The title bar counts the words found on this board.</summary>
+    protected override int Score => SolvedWords_;
+
+    /// <summary>
+    /// One time bar for the whole puzzle (so many seconds per placed word), counting whether shown
+    /// or not; no score end window: a win and a lose window of its own.
+    /// </summary>
+    public WS_GameManager() : base(new GameParts { TimeBarCountsWhileHidden = true, EndBands = null }) { }
 
     /// <summary>Seconds of the current puzzle played so far; once it has ended, the time it took.</summary>
     public float PlayedTime => phase_ == GamePhase.EndAnimation ? playedTime_ : ElapsedRoundTime;
@@ -65,15 +68,10 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
 
     // ---- Set-up ----
 
-    protected override void Awake()
-    {
-        dictionaryLoader_ = GetComponent<WS_DictionaryLoader>();
-        base.Awake();
-    }
-
     /// <summary>The visit's dictionary; refused (with its log line) when no subject can make a puzzle.</summary>
     protected override bool LoadData()
     {
+        dictionaryLoader_ = GetComponent<WS_DictionaryLoader>();
         if (dictionaryLoader_ == null)
         {
             Services.Log.Error("WORD SEARCH: the scene has no dictionary loader; going back to the menu");
@@ -101,8 +99,8 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         }
     }
 
-    /// <summary>Sets up a puzzle: a subject drawn afresh, its grid, board and list, then the countdown.</summary>
-    protected override void InitGame()
+    /// <summary>Sets up a puzzle before its countdown: a subject drawn afresh, its grid, board and list, hidden until the countdown ends.</summary>
+    protected override void PrepareGame()
     {
         wordDirections_.Set(wsDifficulty_);
         dictionary_ = dictionaryLoader_?.dictionary_;
@@ -115,18 +113,8 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         }
         var words = dictionary_.GetPuzzleWords(wsDifficulty_, Services.Random);
         UsePuzzle(new WS_WordSearchGenerator(words, wsDifficulty_, wordDirections_, maximumWords, dictionary_, Services.Random));
-
-        GameTimer_?.SetActive(false);
-        CountdownTimer_?.SetActive(true);
         gamePanel2?.SetActive(false);
         WordsPanelSetVisible(false);
-        if (gameContainerCG_ != null)
-        {
-            gameContainerCG_.Alpha = 0;
-            gameContainerCG_.Interactable = false;
-        }
-        Countdown();
-        endObjectWin?.SetActive(false);
         endObjectLose?.SetActive(false);
     }
 
@@ -145,12 +133,11 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         levelTime_ = timePerWord_ * wordAmount_;
     }
 
-    /// <summary>The board, the list and the time bar come in; the time counts from now.</summary>
-    protected override void CountdownEnded()
+    /// <summary>The countdown has ended (the time bar shows and counts): the board and the list come in, nothing slides.</summary>
+    protected override void BeginRounds()
     {
         gamePanel2?.SetActive(true);
         WordsPanelSetVisible(true);
-        ShowTimer();
         SetTextsSizes();
         if (gameContainerCG_ != null)
         {
@@ -158,16 +145,15 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
             gameContainerCG_.Interactable = true;
         }
         gameContainerCG_?.GetComponent<Engine.Animation>()?.Play("Show");
-        storedTime_ = 0;
         isGameRunning = true;
-        startTime_ = Now;
-        phase_ = GamePhase.Playing;
     }
 
     protected override void Update()
     {
         if (Leaving) return;
-        base.Update();
+        ShowLiveScore();
+        // Only the game layer runs the countdown and the time bar; the tutorial holds them.
+        if (activeLayer_ == WS_Layer.Game) DispatchPhase();
         bool helpOpen = activeLayer_ == WS_Layer.Game && phase_ == GamePhase.Playing;
         if (tutorialButtonCG_ != null && tutorialButtonCG_.Interactable != helpOpen)
         {
@@ -193,14 +179,11 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
 
     public override void EndAnimation() => EndAnimation(wordAmount_ > 0 && SolvedWords_ == wordAmount_);
 
-    /// <summary>The title bar counts the words found on this board.</summary>
-    protected internal override int LiveScore => SolvedWords_;
-
     /// <summary>The win window (every word found) or the lose window (time out), with the time played and the words found.</summary>
     public void EndAnimation(bool Win)
     {
         CancelSelection();
-        playedTime_ = MathF.Min(ElapsedRoundTime, RoundTime);
+        playedTime_ = MathF.Min(ElapsedRoundTime, levelTime_);
         int played = (int)playedTime_;
         phase_ = GamePhase.EndAnimation;
         if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
@@ -320,7 +303,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
                 if (isGameRunning)
                 {
                     Game?.SetActive(false);
-                    storedTime_ += Now - startTime_;
+                    timer_?.Bank();
                 }
                 Tutorial?.SetActive(true);
                 activeLayer_ = WS_Layer.Tutorial;
@@ -331,7 +314,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
                 {
                     Game?.SetActive(true);
                     activeLayer_ = WS_Layer.Game;
-                    startTime_ = Now;
+                    timer_?.Restart();
                 }
                 break;
         }
