@@ -32,7 +32,7 @@ public static class GamePhases
 }
 
 /// <summary>Which of the shared parts a game's scene has, and how they are set.</summary>
-public sealed record GameParts
+public sealed class GameParts
 {
     /// <summary>The get-ready countdown before each game.</summary>
     public bool Countdown { get; init; } = true;
@@ -88,9 +88,9 @@ public abstract class GameLifecycle : Component
     public const float ContentErrorSeconds = 2.5f;
 
     // The parts this game has; each is null in a game without it.
-    protected readonly GetReadyCountdown? countdown_;
+    private readonly GetReadyCountdown? countdown_;
     protected readonly RoundTimer? timer_;
-    protected readonly EndWindow? endWindow_;
+    private readonly EndWindow? endWindow_;
 
     // Run-time state.
     protected GamePhase phase_ = GamePhase.Countdown;
@@ -144,7 +144,7 @@ public abstract class GameLifecycle : Component
 
     /// <summary>The score the end window shows and the record compares, and the title bar shows while playing.</summary>
     protected virtual int Score => points_;
-    /// <summary>What the title bar's live score shows.</summary>
+    /// <summary>What the title bar's live score shows: the score.</summary>
     protected internal int LiveScore => Score;
 
     /// <summary>
@@ -364,23 +364,6 @@ public abstract class GameLifecycle : Component
     private void GameTimer()
     {
         if (timer_ != null && timer_.Tick()) TimeOver();
-    }
-
-    /// <summary>Seconds of the round used so far, the banked part included.</summary>
-    protected float ElapsedRoundTime => timer_ == null ? 0 : phase_ == GamePhase.Paused ? timer_.storedTime_ : timer_.Elapsed;
-
-    /// <summary>Holds the time bar: the time used is banked and the status remembered.</summary>
-    protected void PauseTimeBar()
-    {
-        timer_?.Bank();
-        phase_ = GamePhase.Paused;
-    }
-
-    /// <summary>Lets the time bar go on from where it was held.</summary>
-    protected void ResumeTimeBar(GamePhase resumeTo)
-    {
-        timer_?.Restart();
-        phase_ = resumeTo;
     }
 
     protected virtual void TimeOver()

@@ -63,8 +63,14 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
     public WS_GameManager() : base(new GameParts { TimeBarCountsWhileHidden = true, EndBands = null }) { }
 
     /// <summary>Seconds of the current puzzle played so far; once it has ended, the time it took.</summary>
-    public float PlayedTime => phase_ == GamePhase.EndAnimation ? playedTime_ : ElapsedRoundTime;
+    public float PlayedTime => phase_ == GamePhase.EndAnimation ? playedTime_ : ElapsedTime;
     private float playedTime_;
+
+    /// <summary>The puzzle's time bar (this game always has one).</summary>
+    private RoundTimer TimeBar => timer_!;
+
+    /// <summary>Seconds of the puzzle used so far, the banked part included.</summary>
+    private float ElapsedTime => phase_ == GamePhase.Paused ? TimeBar.storedTime_ : TimeBar.Elapsed;
 
     // ---- Set-up ----
 
@@ -183,7 +189,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
     public void EndAnimation(bool Win)
     {
         CancelSelection();
-        playedTime_ = MathF.Min(ElapsedRoundTime, levelTime_);
+        playedTime_ = MathF.Min(ElapsedTime, levelTime_);
         int played = (int)playedTime_;
         phase_ = GamePhase.EndAnimation;
         if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
@@ -248,7 +254,9 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         Audio.PlaySound(Launcher.buttonClip_, 1);
         CancelSelection();
         savedPhase_ = phase_;
-        PauseTimeBar();
+        // The time used is banked; the bar stands still until the tutorial closes.
+        TimeBar.Bank();
+        phase_ = GamePhase.Paused;
         Tutorial?.SetActive(true);
     }
 
@@ -260,7 +268,11 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         Tutorial?.SetActive(false);
         activeLayer_ = WS_Layer.Game;
         if (!isGameRunning) InitGame();
-        else ResumeTimeBar(savedPhase_);
+        else
+        {
+            TimeBar.Restart();
+            phase_ = savedPhase_;
+        }
     }
 
     // ---- Next level and the fade ----
@@ -303,7 +315,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
                 if (isGameRunning)
                 {
                     Game?.SetActive(false);
-                    timer_?.Bank();
+                    TimeBar.Bank();
                 }
                 Tutorial?.SetActive(true);
                 activeLayer_ = WS_Layer.Tutorial;
@@ -314,7 +326,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
                 {
                     Game?.SetActive(true);
                     activeLayer_ = WS_Layer.Game;
-                    timer_?.Restart();
+                    TimeBar.Restart();
                 }
                 break;
         }
