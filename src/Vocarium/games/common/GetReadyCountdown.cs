@@ -13,9 +13,9 @@ public sealed class GetReadyCountdown
     private readonly GameLifecycle game_;
 
     /// <summary>True until the visit's first countdown has begun: that one starts without a tick.</summary>
-    public bool firstCountdown = true;
+    private bool firstCountdown = true;
     /// <summary>False at the start of each countdown, true after its first frame.</summary>
-    public bool countdownSoundsStarted;
+    private bool countdownSoundsStarted;
     private float startTime_;
     private Text? text_;
     private Image? fill_;

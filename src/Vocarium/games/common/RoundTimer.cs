@@ -12,9 +12,9 @@ public sealed class RoundTimer
     private readonly bool countsWhileHidden_;
 
     /// <summary>Frame-clock time at which the count began or resumed.</summary>
-    public float startTime_;
+    private float startTime_;
     /// <summary>Time used before <see cref="startTime_"/>, banked by a pause.</summary>
-    public float storedTime_;
+    private float storedTime_;
 
     /// <param name="countsWhileHidden">
     /// Whether the bar counts while it is hidden (one bar for a whole puzzle) or only while it is
@@ -28,6 +28,9 @@ public sealed class RoundTimer
 
     /// <summary>Seconds used so far, the banked part included.</summary>
     public float Elapsed => storedTime_ + (game_.Now - startTime_);
+
+    /// <summary>Seconds banked by the pauses so far (all of the time used, while the count stands still).</summary>
+    public float Banked => storedTime_;
 
     /// <summary>Shows the bar, empty.</summary>
     public void Show()

@@ -70,7 +70,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
     private RoundTimer TimeBar => timer_!;
 
     /// <summary>Seconds of the puzzle used so far, the banked part included.</summary>
-    private float ElapsedTime => phase_ == GamePhase.Paused ? TimeBar.storedTime_ : TimeBar.Elapsed;
+    private float ElapsedTime => phase_ == GamePhase.Paused ? TimeBar.Banked : TimeBar.Elapsed;
 
     // ---- Set-up ----
 
