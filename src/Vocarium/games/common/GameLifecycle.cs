@@ -140,7 +140,7 @@ public abstract class GameLifecycle : Component
     /// <summary>Makes this manager its class's <c>Instance</c>.</summary>
     protected abstract void SetInstance();
 
-    // ---- Hooks, with the quizzes' choices as defaults ----
+    // ---- Hooks ----
 
     /// <summary>The score the end window shows and the record compares, and the title bar shows while playing.</summary>
     protected virtual int Score => points_;
@@ -173,10 +173,6 @@ public abstract class GameLifecycle : Component
     /// that cannot set it up leaves for the menu here. The quizzes fill their board round by round.
     /// </summary>
     protected virtual void PrepareGame() { }
-    /// <summary>Puts round <see cref="gameIndex_"/> on the board (before the layout pass).</summary>
-    protected virtual void FillGame() { }
-    /// <summary>Finishes the board once the layout pass has sized its texts.</summary>
-    protected virtual void FinishLayout() { }
     /// <summary>Shows the solution when the time runs out.</summary>
     protected virtual void RevealSolution() { }
     /// <summary>Stops the board taking presses when the time runs out; a game may refuse more.</summary>
@@ -387,30 +383,12 @@ public abstract class GameLifecycle : Component
         else StartRoutine(CR_ShowNextGame());
     }
 
-    /// <summary>Fills the container with the next round and slides it in.</summary>
-    protected virtual IEnumerator CR_ShowNextGame()
-    {
-        if (gameContainerCG_ != null)
-        {
-            gameContainerCG_.Alpha = 0;
-            gameContainerCG_.Interactable = false;
-        }
-        FillGame();
-        yield return WaitForEndOfFrame.Instance;
-        FinishLayout();
-        if (gameContainerCG_ != null) gameContainerCG_.Alpha = 1;
-        yield return SlideIn();
-        if (gameContainerCG_ != null) gameContainerCG_.Interactable = true;
-        gameIndex_++;
-        if (gameIndex_ == ContentCount) gameIndex_ = 0;
-        RoundIn();
-    }
-
     /// <summary>
     /// The next round, already on the board, slides in; then the board takes presses again and the
-    /// time bar starts from empty (games that build their board before the slide).
+    /// time bar starts from empty. A game that fills its board as the round comes in (the quizzes)
+    /// brings it in its own way.
     /// </summary>
-    protected IEnumerator SlideInAndPlay()
+    protected virtual IEnumerator CR_ShowNextGame()
     {
         yield return SlideIn();
         if (gameContainerCG_ != null)
@@ -423,7 +401,7 @@ public abstract class GameLifecycle : Component
     }
 
     /// <summary>A round is in: the time bar shows, empty, and counts from now.</summary>
-    private void RoundIn()
+    protected void RoundIn()
     {
         timer_?.Show();
         timer_?.Restart();

@@ -364,7 +364,4 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
             if (tile.isEnabled_ && tile.letter_.Length == 1 && tile.letter_[0] == c) return tile;
         return null;
     }
-
-    /// <summary>The word slides in; then the board takes taps and the time bar starts from empty.</summary>
-    protected override IEnumerator CR_ShowNextGame() => SlideInAndPlay();
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Vocarium.Engine;
 
 namespace Vocarium;
@@ -24,7 +25,27 @@ public abstract class QuizGameManager : GameLifecycle
     protected override void LoadContent(string data) =>
         QADataLoader.LoadData(data, out games_, (line, problem) => Services.Log.Warning($"{DataLabel}: {LoadedFile}:{line}: row skipped: {problem}"));
 
-    protected override void FillGame()
+    /// <summary>Fills the container with the next question, gives its answers one size once laid out, and slides it in.</summary>
+    protected override IEnumerator CR_ShowNextGame()
+    {
+        if (gameContainerCG_ != null)
+        {
+            gameContainerCG_.Alpha = 0;
+            gameContainerCG_.Interactable = false;
+        }
+        FillGame();
+        yield return WaitForEndOfFrame.Instance;
+        FinishLayout();
+        if (gameContainerCG_ != null) gameContainerCG_.Alpha = 1;
+        yield return SlideIn();
+        if (gameContainerCG_ != null) gameContainerCG_.Interactable = true;
+        gameIndex_++;
+        if (gameIndex_ == ContentCount) gameIndex_ = 0;
+        RoundIn();
+    }
+
+    /// <summary>Puts question <see cref="GameLifecycle.gameIndex_"/> on the answer buttons, in a random order (before the layout pass).</summary>
+    private void FillGame()
     {
         var q = games_[gameIndex_];
         if (questionText_ != null) questionText_.Value = q.question_;
@@ -48,7 +69,7 @@ public abstract class QuizGameManager : GameLifecycle
     private readonly List<Text> visibleTexts_ = new(4);
 
     /// <summary>Every visible answer takes the size that the longest one fits at.</summary>
-    protected override void FinishLayout()
+    private void FinishLayout()
     {
         visibleTexts_.Clear();
         for (int i = 0; i < visible_; i++)

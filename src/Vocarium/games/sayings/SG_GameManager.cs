@@ -192,9 +192,6 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         StartRoutine(CR_ShowNextGame());
     }
 
-    /// <summary>The saying slides in; then the board takes presses and the time bar starts from empty.</summary>
-    protected override IEnumerator CR_ShowNextGame() => SlideInAndPlay();
-
     /// <summary>
     /// The saying is over: the placed words turn green (solved) or red (time over), the whole saying
     /// fades in where the buttons were, the mark shows, and after a pause the board slides out
