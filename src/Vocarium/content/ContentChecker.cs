@@ -266,6 +266,7 @@ public sealed class ContentChecker
             else seen[key] = n;
             NoteQuestionText(rel, n, question);
             if (giveAways) CheckAntonymGiveAway(rel, n, question, answers);
+            if (ReviewRules.GiveAway(question, answers) is { } giveAway) Warn(rel, n, giveAway);
         }
         if (questions == 0) Error(rel, 0, "the file holds no question");
     }
@@ -360,6 +361,7 @@ public sealed class ContentChecker
             if (lines.TryGetValue((subject ?? "", t), out int first)) Error(rel, n, $"'{t}' is already in the subject '{subject}' on line {first}");
             else lines[(subject ?? "", t)] = n;
         }
+        foreach (var (n, message) in ReviewRules.SameLetters(lines)) Error(rel, n, message);
         if (subjects.Count < 2)
             Error(rel, 0, $"the words stand under {subjects.Count} subject{(subjects.Count == 1 ? "" : "s")}; the next word is always of another subject, so it needs at least two");
     }
@@ -395,6 +397,7 @@ public sealed class ContentChecker
             int playable = subject.Words.Count(w => w.Word.Length < side);
             if (playable < WS_Dictionary.MinimumPuzzleWords)
                 Error(rel, subject.Line > 0 ? subject.Line : subject.Words[0].Line, $"{Named(subject)} has {playable} playable word{(playable == 1 ? "" : "s")} ({WS_DictionaryLoader.DefaultMinWordLength} to {side - 1} letters); a puzzle needs at least {WS_Dictionary.MinimumPuzzleWords}");
+            foreach (var (n, message) in ReviewRules.FoundInside(subject.Words.Where(w => w.Word.Length < side).ToList(), Named(subject))) Warn(rel, n, message);
             var seen = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var (word, n) in subject.Words)
             {
