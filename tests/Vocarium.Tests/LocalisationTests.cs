@@ -137,6 +137,60 @@ public sealed class ContentCheckerTests
         }
     }
 
+    /// <summary>Faults a teacher finds by eye: one shipped file replaced, and these are all the command reports.</summary>
+    public static TheoryData<string, string, string[]> ReviewFaults => new()
+    {
+        {
+            // Messy words takes only the stored spelling; another subject is told apart by the subject
+            // shown, and Â is a tile of its own, not A.
+            "HangmanDictionaries/EN.txt",
+            "EN\nABCDEFGHIJKLMNOPQRSTUVWXYZ\n#FOOD\nLEMON\nPÂTES\nMELON\nTAPES\n#THE BODY\nHEART\n#NATURE\nEARTH\n",
+            ["HangmanDictionaries/EN.txt:6: error: 'MELON' has the letters of 'LEMON' on line 4, under the same subject 'FOOD': messy words takes only the stored spelling, so it would mark the other one wrong"]
+        },
+        {
+            // Either way round; BOARD is only inside a word too long for the grid, which no puzzle holds.
+            "WordSearchDictionaries/EN.txt",
+            "EN\nABCDEFGHIJKLMNOPQRSTUVWXYZ\n#KITCHEN\nSPOON\nTEASPOON\nDRAWER\nREWARDS\nBOARD\nCUPBOARDS\nKETTLE\nTOASTER\nFRIDGE\nKNIFE\nPLATE\nGLASS\n#END\n",
+            [
+                "WordSearchDictionaries/EN.txt:4: warning: 'SPOON' lies inside 'TEASPOON' of line 5, in the subject 'KITCHEN': tracing 'TEASPOON' finds 'SPOON' and ends the selection",
+                "WordSearchDictionaries/EN.txt:6: warning: 'DRAWER' lies inside 'REWARDS' of line 7 read backwards, in the subject 'KITCHEN': tracing 'REWARDS' finds 'DRAWER' and ends the selection",
+            ]
+        },
+        {
+            // A distractor of the same ending (optimum) takes the hint away.
+            "Questions/Antonyms/EN.csv",
+            "increase,decrease,improve,repeat,collect\nmaximum,minimum,average,optimum,limit\n",
+            ["Questions/Antonyms/EN.csv:1: warning: 'decrease' is the only answer that ends like the prompt ('…ease'), so its form gives it away"]
+        },
+        {
+            // Any word of a definition, whatever its case; timer begins like it too on line 2.
+            "Questions/Definitions/EN.csv",
+            "Bus Times for each stop,timetable,calendar,brochure,postcard\nA book of the times of trains,timetable,timer,calendar,postcard\n",
+            ["Questions/Definitions/EN.csv:1: warning: 'timetable' is the only answer that begins like 'times' of the prompt ('time…'), so its form gives it away"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReviewFaults))]
+    public void Check_content_reports_what_a_reviewer_would_find(string file, string text, string[] expected)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));
+        TestApp.CopyShippedResources(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, file), text);
+            var output = new StringWriter();
+            int status = ContentCheckCommand.RunCommand(dir, output);
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(expected, lines[..^1]);
+            Assert.Equal(expected.Any(l => l.Contains(": error: ", StringComparison.Ordinal)) ? 1 : 0, status);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void A_broken_fixture_reports_each_fault_with_its_line()
     {
