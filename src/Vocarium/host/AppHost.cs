@@ -77,6 +77,8 @@ public sealed class AppHost : IDisposable
             // two copies' lines neither mix nor overwrite each other.
             Analytics = services.Analytics ?? new LocalAnalyticsClient(options.DataDir, log) { KeepsValues = readOnly == null },
             DebugLog = options.DebugLog,
+            // Nothing is opened here: the worker opens the file once the first frame is drawn.
+            Progress = new ProgressStore(options.DataDir, log, records: readOnly == null, services.Time),
         };
         return new EngineServices
         {
@@ -358,6 +360,8 @@ public sealed class AppHost : IDisposable
     public void Dispose()
     {
         window?.Dispose();
+        // Its last writes land before the folder is free for another copy.
+        App.Progress.Dispose();
         if (Services.Audio is IDisposable audio) audio.Dispose();
         folderLock.Dispose();
     }

@@ -23,6 +23,8 @@ public sealed class AppServices
     /// but writes nothing (events aside, which are appended a whole line at a time).
     /// </summary>
     public bool OwnsDataDir { get; init; } = true;
+    /// <summary>Answers, rounds and the review queue (records nothing when this copy does not own the folder).</summary>
+    public required ProgressStore Progress { get; init; }
     /// <summary>Whether the on-screen debug log shows.</summary>
     public bool DebugLog { get; init; }
 

@@ -37,7 +37,7 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             const string refusal = "another copy of the game is using this data folder";
-            log.Warning($"another copy of the game is using the data folder {dir}; this copy runs without saving anything there (preferences, remote settings, pictures)");
+            log.Warning($"another copy of the game is using the data folder {dir}; this copy runs without saving anything there (preferences, remote settings, pictures, progress)");
             return new DataFolderLock(null, refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

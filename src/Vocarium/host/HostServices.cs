@@ -15,6 +15,8 @@ public sealed class HostServices
     public ILog? Log { get; set; }
     public IFrameClock? Clock { get; set; }
     public IAnalyticsClient? Analytics { get; set; }
+    /// <summary>The wall clock and time zone the progress store dates answers and rounds by (the system's when null).</summary>
+    public TimeProvider? Time { get; set; }
 
     /// <summary>
     /// A run that touches nothing outside its data folder: a fake clock, in-memory preferences,

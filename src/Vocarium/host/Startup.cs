@@ -181,6 +181,8 @@ public sealed class Startup
             return Success;
         }
         afterFirstFrame?.Invoke();
+        // The progress file opens on its own thread now that start-up is over.
+        host.App.Progress.Start();
         if (script != null)
         {
             var runner = new ScriptRunner(host, Console.Out);
