@@ -42,6 +42,12 @@ public sealed class NativeBuildWindowTests
         Assert.True(ran, output);
         var complaints = output.Split('\n').Where(l => l.StartsWith("warning", StringComparison.Ordinal) || l.StartsWith("error", StringComparison.Ordinal)).ToList();
         Assert.True(complaints.Count == 0, string.Join('\n', complaints));
+
+        // The progress file the run opened after its first frame, read back through SQLite's native library beside the program.
+        Assert.True(File.Exists(Path.Combine(dir, "data", ProgressStore.FileName)));
+        var (progressStatus, progress) = WindowTests.Run(Path.Combine(app, "Vocarium"), dir, TimeSpan.FromMinutes(1), ["progress", "--data-dir", Path.Combine(dir, "data")]);
+        Assert.True(progressStatus == 0, progress);
+        Assert.Contains($"{ProgressStore.FileName}: 0 rounds, 0 answers; streak 0 days", progress);
         Directory.Delete(dir, recursive: true);
     }
 

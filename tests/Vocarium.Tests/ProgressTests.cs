@@ -295,6 +295,26 @@ public sealed class ProgressTests : IDisposable
         Assert.False(File.Exists(Path.Combine(other, ProgressStore.FileName)));
     }
 
+    [Fact]
+    public void The_progress_command_prints_what_the_file_holds_and_leaves_a_folder_in_use_alone()
+    {
+        var today = DateTimeOffset.UtcNow;
+        using (var store = Store(new FakeTime(today)))
+        {
+            store.RecordAnswer(Hot, false, 1);
+            store.RecordAnswer(Hot, true, 1);
+            store.RecordRound(Round(today)).Wait();
+        }
+        var output = new StringWriter();
+        Assert.Equal(0, ProgressCommand.Run(dir, output));
+        Assert.Equal($"{DbFile}: 1 rounds, 2 answers; streak 1 days, 1 rounds today, 1 items due, 0 learned; last 14 days 1 right, 1 wrong", output.ToString().Trim());
+
+        using var game = new TestApp(dataDir: dir);
+        output = new StringWriter();
+        Assert.Equal(1, ProgressCommand.Run(dir, output));
+        Assert.Equal("", output.ToString());
+    }
+
     /// <summary>
     /// A child process records rounds as fast as it can and says each one it saw committed; it is
     /// killed (SIGKILL) at a random moment, again and again on one file. Every round it said is

@@ -125,5 +125,6 @@ public sealed class AppOptions
 
         commands:
           check-content            check every content file and print one line per problem
+          progress                 open the progress file and print its statistics in one line
         """;
 }

@@ -43,6 +43,7 @@ public sealed class Startup
             return Fail(e.Message, BadCommandLine);
         }
         if (command == "check-content") return ContentCheckCommand.RunCommand(options.ResourcesDir, Console.Out);
+        if (command == "progress") return ProgressCommand.Run(options.DataDir, Console.Out);
         if (command != null) return Fail($"unknown command '{command}' (try --help)", BadCommandLine);
 
         string[]? script = null;
