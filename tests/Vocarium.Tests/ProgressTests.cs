@@ -326,7 +326,7 @@ public sealed class ProgressTests : IDisposable
         var random = new Random(11);
         var said = new List<int>();
         int next = 0;
-        for (int kill = 0; kill < 6; kill++)
+        for (int kill = 0; kill < 8; kill++)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Vocarium.Tests.dll"), ProgressWriter.Command, dir, next.ToString(System.Globalization.CultureInfo.InvariantCulture)])
@@ -342,19 +342,22 @@ public sealed class ProgressTests : IDisposable
             };
             p.BeginOutputReadLine();
             var errors = p.StandardError.ReadToEndAsync();
-            if (!started.Task.Wait(TimeSpan.FromSeconds(20)))
+            // Every other kill comes at any moment from the start (opening, creating, checking the
+            // file), the others while rounds are being written.
+            if (kill % 2 == 1 && !started.Task.Wait(TimeSpan.FromSeconds(20)))
             {
                 p.Kill();
                 Assert.Fail("the writer never reported a round: " + errors.Result);
             }
-            Thread.Sleep(random.Next(5, 150));
+            Thread.Sleep(random.Next(0, kill % 2 == 1 ? 150 : 400));
             p.Kill();
             p.WaitForExit();
             lock (lines)
                 foreach (var line in lines)
                     if (line.StartsWith("committed ", StringComparison.Ordinal)) said.Add(int.Parse(line[10..], System.Globalization.CultureInfo.InvariantCulture));
             Assert.NotEqual(0, p.ExitCode);
-            next = said.Max() + 1_000_000;
+            next = said.Count == 0 ? next : said.Max() + 1_000_000;
+            if (!File.Exists(DbFile)) continue;
 
             using var c = Raw(DbFile);
             using var check = c.CreateCommand();

@@ -110,8 +110,9 @@ public sealed class ProgressStore : IDisposable
             {
                 Done.TrySetResult(run(q));
             }
-            catch (SqliteException e)
+            catch (Exception e)
             {
+                // A record that cannot be kept never takes the game down with it.
                 store.WriteFailed(e, write);
                 Done.TrySetResult(whenOff);
             }
@@ -132,7 +133,7 @@ public sealed class ProgressStore : IDisposable
         return work.Done.Task;
     }
 
-    private void WriteFailed(SqliteException e, bool write)
+    private void WriteFailed(Exception e, bool write)
     {
         // Said once: a full disk would otherwise say it at every answer.
         if (saidWriteFailure) return;
@@ -149,8 +150,9 @@ public sealed class ProgressStore : IDisposable
             db = ProgressDatabase.Open(path, log);
             if (db != null) queries = new ProgressQueries(db, time.LocalTimeZone);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // SQLite's own library missing or unloadable included: the game plays on without records.
             log.Warning($"progress file {path} could not be opened ({e.Message}); this run records no progress");
             db?.Dispose();
             db = null;
