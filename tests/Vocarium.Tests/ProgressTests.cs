@@ -356,6 +356,8 @@ public sealed class ProgressTests : IDisposable
                 foreach (var line in lines)
                     if (line.StartsWith("committed ", StringComparison.Ordinal)) said.Add(int.Parse(line[10..], System.Globalization.CultureInfo.InvariantCulture));
             Assert.NotEqual(0, p.ExitCode);
+            // No start found the last one's file damaged, or anything else to say.
+            Assert.Equal("", errors.Result);
             next = said.Count == 0 ? next : said.Max() + 1_000_000;
             if (!File.Exists(DbFile)) continue;
 
@@ -363,6 +365,8 @@ public sealed class ProgressTests : IDisposable
             using var check = c.CreateCommand();
             check.CommandText = "PRAGMA integrity_check";
             Assert.Equal("ok", check.ExecuteScalar());
+            // Killed before its schema was committed, the file is empty; the next start makes it.
+            if (said.Count == 0 && ProgressDatabase.Scalar(c, "PRAGMA user_version") == 0) continue;
             var kept = new HashSet<long>();
             using var read = c.CreateCommand();
             read.CommandText = "SELECT score FROM rounds";
@@ -371,7 +375,6 @@ public sealed class ProgressTests : IDisposable
             Assert.All(said, s => Assert.Contains((long)s, kept));
         }
         Assert.True(said.Count > 6, $"only {said.Count} rounds were reported");
-        Assert.Empty(log.Lines);
     }
 }
 
