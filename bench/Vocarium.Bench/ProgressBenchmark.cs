@@ -19,10 +19,16 @@ public class ProgressBenchmark
     private DateTimeOffset now;
     private ProgressItem known;
 
+    private string dir = null!;
+
     [GlobalSetup]
     public void Setup()
     {
-        string dir = ProgressFixture.Build(Console.Out);
+        // A copy: the recorded answers would otherwise grow the kept file run after run.
+        string fixture = ProgressFixture.Build(Console.Out);
+        dir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(fixture, ProgressStore.FileName), Path.Combine(dir, ProgressStore.FileName));
         now = ProgressFixture.End;
         db = ProgressDatabase.Open(Path.Combine(dir, ProgressStore.FileName), new ConsoleLog())!;
         queries = new ProgressQueries(db, TimeZoneInfo.Utc);
@@ -57,6 +63,7 @@ public class ProgressBenchmark
         store.Dispose();
         queries.Dispose();
         db.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     private sealed class FixedTime(DateTimeOffset now) : TimeProvider
