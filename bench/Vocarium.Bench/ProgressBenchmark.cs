@@ -91,7 +91,7 @@ public static class ProgressFixture
     public const int Answers = 1_000_000, AnswersPerRound = 10, ItemsPerGame = 2_000;
     public static readonly DateTimeOffset End = new(2027, 1, 1, 12, 0, 0, TimeSpan.Zero);
     private static readonly TimeSpan Span = TimeSpan.FromDays(730);
-    private static readonly VocariumGames[] Games = VocariumGame.Playable;
+    private static readonly VocariumGames[] Games = GameCatalogue.All.Select(e => e.Game).ToArray();
 
     public static string Dir => Path.Combine(Path.GetTempPath(), "vocarium-bench", "progress-1m-v" + ProgressSchema.Version);
 
