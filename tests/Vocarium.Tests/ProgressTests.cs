@@ -61,9 +61,10 @@ public sealed class ProgressTests : IDisposable
     [InlineData(2, true, true, 3, 3, false)]
     [InlineData(3, true, true, 4, 7, false)]
     [InlineData(4, true, true, 5, 14, false)]
-    [InlineData(5, true, true, 5, 0, true)]      // right in the last box: learned
+    [InlineData(5, true, true, 6, 30, false)]
+    [InlineData(6, true, true, 6, 0, true)]      // right in the last box: learned
     [InlineData(4, false, true, 1, 0, false)]    // wrong in review: back to box 1
-    [InlineData(5, false, false, 1, 0, false)]   // missed in play from the last box
+    [InlineData(6, false, false, 1, 0, false)]   // missed in play from the last box
     public void Review_boxes_move_as_the_schedule_says(int before, bool right, bool inReview, int after, int dueDays, bool learned)
     {
         ReviewSchedule.Place? place = before == 0 ? null : new(before, Noon.AddDays(-1), false);
@@ -86,7 +87,7 @@ public sealed class ProgressTests : IDisposable
         var due = Assert.Single(store.DueItems(time.Now).Result);
         Assert.Equal((Hot, 1), (due.Item, due.Box));
 
-        foreach (int days in (int[])[1, 3, 7, 14])
+        foreach (int days in (int[])[1, 3, 7, 14, 30])
         {
             store.RecordAnswer(Hot, right: true, 1, inReview: true).Wait();
             Assert.Equal(0, store.DueCount(time.Now).Result);
@@ -94,7 +95,7 @@ public sealed class ProgressTests : IDisposable
             time.Now = time.Now.AddDays(days);
             Assert.Equal(1, store.DueCount(time.Now).Result);
         }
-        Assert.Equal(5, store.DueItems(time.Now).Result[0].Box);
+        Assert.Equal(6, store.DueItems(time.Now).Result[0].Box);
         store.RecordAnswer(Hot, right: true, 1, inReview: true).Wait();
         var stats = store.Statistics(time.Now).Result;
         Assert.Equal((1, 0), (stats.ItemsLearned, stats.ItemsDue));

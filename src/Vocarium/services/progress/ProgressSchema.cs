@@ -40,7 +40,7 @@ internal static class ProgressSchema
             language TEXT NOT NULL,
             item INTEGER NOT NULL,
             payload TEXT NOT NULL,
-            box INTEGER NOT NULL CHECK (box BETWEEN 1 AND 5),
+            box INTEGER NOT NULL CHECK (box BETWEEN 1 AND 6),
             due INTEGER NOT NULL,
             learned INTEGER NOT NULL,
             PRIMARY KEY (game, language, item)) WITHOUT ROWID;
