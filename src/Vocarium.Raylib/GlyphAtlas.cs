@@ -8,8 +8,9 @@ namespace Vocarium.Raylib;
 /// <summary>
 /// The font rasterised once at a large size into one atlas with mipmaps. Rasterising needs no
 /// graphics context, so it runs on a worker while the window opens; only the upload waits for the
-/// render thread. Glyphs are placed with the font's own advance widths (the same numbers layout
-/// measures with), so a line is exactly as wide as the layout expects at every size.
+/// render thread. Glyphs are placed with the shaped advances and kerning layout measures with
+/// (one <see cref="ShapedMetrics"/> per font file), so a line is exactly as wide as the layout
+/// expects at every size.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -44,7 +45,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private Image pending;
     private Texture2D texture;
 
-    private GlyphAtlas(TrueTypeMetrics metrics, Glyph[] glyphs, bool[] present, Image atlas)
+    private GlyphAtlas(ShapedMetrics metrics, Glyph[] glyphs, bool[] present, Image atlas)
     {
         Metrics = metrics;
         this.glyphs = glyphs;
@@ -52,7 +53,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         pending = atlas;
     }
 
-    public TrueTypeMetrics Metrics { get; }
+    public ShapedMetrics Metrics { get; }
 
     /// <summary>The atlas image's size, until it is uploaded.</summary>
     internal (int Width, int Height) PendingSize => (pending.Width, pending.Height);
@@ -61,7 +62,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public static GlyphAtlas Rasterise(string fontPath)
     {
         byte[] data = TrueTypeMetrics.ReadFile(fontPath);
-        var metrics = new TrueTypeMetrics(data);
+        var metrics = ShapedMetrics.ForFile(fontPath, data);
         int[] codepoints = GlyphSet.All().Where(c => c != ' ' && metrics.HasGlyph(c)).ToArray();
         var table = new Glyph[GlyphSet.Count];
         var present = new bool[GlyphSet.Count];

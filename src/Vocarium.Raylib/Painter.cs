@@ -241,7 +241,7 @@ internal sealed unsafe class Painter : IDisposable
         {
             int n = char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? 2 : 1;
             int cp = n == 2 ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
-            float advance = metrics.Measure(s.AsSpan(i, n), c.FontSize);
+            float advance = metrics.AdvanceAt(s, i, c.FontSize);
             if (atlas.TryGet(cp, out var g))
             {
                 var src = g.Source;

@@ -134,7 +134,8 @@ public sealed class EngineTextTests
     [Fact]
     public void Lines_break_greedily_and_keep_every_word()
     {
-        var font = TrueTypeMetrics.FromFile(Path.Combine(AppContext.BaseDirectory, "Resources", Vocarium.ContentFiles.Font));
+        // The game's own measurer, kerning and all: lines must fit as they are drawn.
+        var font = ShapedMetrics.ForFile(Path.Combine(AppContext.BaseDirectory, "Resources", Vocarium.ContentFiles.Font));
         var words = FsCheck.Fluent.Gen.Elements("a", "word", "longer", "W", "supercalifragilistic", "é", "Überraschung", "  ", "mm");
         var texts = FsCheck.Fluent.Gen.Select(FsCheck.Fluent.Gen.ListOf(words), w => string.Join(" ", w));
         var widths = FsCheck.Fluent.Gen.Choose(20, 400);

@@ -27,8 +27,8 @@ public static class TextFit
     }
 
     // Greedy breaking in one pass: every word and every gap is measured once and widths are
-    // added up (the measurer sums advances), so a long text, or one long word, costs its length
-    // and not its length squared.
+    // added up (with the kerning that joins them, so a line measures as it will be drawn), so a
+    // long text, or one long word, costs its length and not its length squared.
     private static bool BreakParagraph(string text, int start, int length, float size, float maxWidth, bool wrap, ITextMeasurer m, List<(int, int)> lines)
     {
         var span = text.AsSpan(start, length);
@@ -57,7 +57,8 @@ public static class TextFit
             float wordWidth = m.Measure(span[pos..wordEnd], size);
             if (lineStart >= 0)
             {
-                float joined = lineWidth + m.Measure(span[gapStart..pos], size) + wordWidth;
+                float joined = lineWidth + m.Kerning(span[gapStart - 1], span[gapStart], size) + m.Measure(span[gapStart..pos], size)
+                    + m.Kerning(span[pos - 1], span[pos], size) + wordWidth;
                 if (joined <= maxWidth)
                 {
                     lineWidth = joined;
@@ -83,13 +84,14 @@ public static class TextFit
                 {
                     int n = char.IsHighSurrogate(span[k]) && k + 1 < wordEnd ? 2 : 1;
                     float w = m.Measure(span.Slice(k, n), size);
-                    if (k > cutStart && width + w > maxWidth)
+                    float joinedWidth = k > cutStart ? width + m.Kerning(span[k - 1], span[k], size) + w : w;
+                    if (k > cutStart && joinedWidth > maxWidth)
                     {
                         lines.Add((start + cutStart, k - cutStart));
                         cutStart = k;
-                        width = 0;
+                        joinedWidth = w;
                     }
-                    width += w;
+                    width = joinedWidth;
                     k += n;
                 }
                 lineStart = cutStart;
@@ -122,8 +124,8 @@ public static class TextFit
         // A lone word, or a last line under a third of the one above it.
         if (text.AsSpan(lastStart, lastLength).Contains(' ') && second * 3 >= first) return;
         // Walk the breaks leftwards from the greedy one, a word at a time: the first line shrinks
-        // and the second grows (widths are sums of advances), so the wider of the two is narrowest
-        // where they cross. Each character is measured a bounded number of times.
+        // and the second grows (widths add up, kerning at the joins included), so the wider of the
+        // two is narrowest where they cross. Each character is measured a bounded number of times.
         float widest = MathF.Max(first, second);
         int secondStart = lastStart - prevStart, firstEnd = prevLength, best = -1, bestEnd = 0;
         while (true)
@@ -133,8 +135,8 @@ public static class TextFit
             int gapStart = wordStart;
             while (gapStart > 0 && span[gapStart - 1] == ' ') gapStart--;
             if (gapStart == 0) break;
-            float nextFirst = first - m.Measure(span[gapStart..firstEnd], size);
-            float nextSecond = second + m.Measure(span[wordStart..secondStart], size);
+            float nextFirst = first - m.Measure(span[gapStart..firstEnd], size) - m.Kerning(span[gapStart - 1], span[gapStart], size);
+            float nextSecond = second + m.Measure(span[wordStart..secondStart], size) + m.Kerning(span[secondStart - 1], span[secondStart], size);
             // A tie still beats a lone word.
             if (nextSecond > maxWidth || MathF.Max(nextFirst, nextSecond) > widest) break;
             (first, second, widest) = (nextFirst, nextSecond, MathF.Max(nextFirst, nextSecond));

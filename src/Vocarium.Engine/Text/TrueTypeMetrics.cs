@@ -2,19 +2,36 @@ using System.Buffers.Binary;
 
 namespace Vocarium.Engine;
 
-/// <summary>Measures text. Both the window and headless runs use the font's own advance widths.</summary>
+/// <summary>
+/// Measures text. Both the window and headless runs use the same shaped metrics (advances and
+/// kerning, see <see cref="ShapedMetrics"/>).
+/// </summary>
 public interface ITextMeasurer
 {
-    /// <summary>Width of <paramref name="text"/> at <paramref name="fontSize"/> (pixels per em).</summary>
+    /// <summary>
+    /// Width of <paramref name="text"/> at <paramref name="fontSize"/> (pixels per em). Widths add
+    /// up: a text cut in two measures as its two parts plus <see cref="Kerning"/> of the characters
+    /// either side of the cut.
+    /// </summary>
     float Measure(ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>How much closer (negative) or further apart two neighbouring characters stand than their advances say.</summary>
+    float Kerning(char left, char right, float fontSize) => 0;
+
+    /// <summary>Where the character at <paramref name="index"/> of a line starts: the width before it and the kerning that joins it on.</summary>
+    float Offset(ReadOnlySpan<char> text, int index, float fontSize) =>
+        index <= 0 || index >= text.Length ? Measure(text[..Math.Clamp(index, 0, text.Length)], fontSize)
+        : Measure(text[..index], fontSize) + Kerning(text[index - 1], text[index], fontSize);
+
     /// <summary>Distance between two baselines at <paramref name="fontSize"/>.</summary>
     float LineHeight(float fontSize);
     bool HasGlyph(int codepoint);
 }
 
 /// <summary>
-/// Reads the horizontal metrics of a TrueType font (head, hhea, hmtx, cmap formats 4 and 12), so that
-/// layout and best fit give the same result with or without a window.
+/// Reads the horizontal metrics of a TrueType font (head, hhea, hmtx, cmap formats 4 and 12): the
+/// advance widths, without kerning (<see cref="ShapedMetrics"/> adds that), and which characters
+/// the font draws.
 /// </summary>
 public sealed class TrueTypeMetrics : ITextMeasurer
 {
@@ -91,7 +108,7 @@ public sealed class TrueTypeMetrics : ITextMeasurer
 
     public bool HasGlyph(int codepoint) => glyphOf.TryGetValue(codepoint, out var g) && g != 0;
 
-    private float AdvanceEm(int codepoint)
+    internal float AdvanceEm(int codepoint)
     {
         if (!glyphOf.TryGetValue(codepoint, out var glyph)) glyph = 0;
         int i = Math.Min(glyph, advances.Length - 1);

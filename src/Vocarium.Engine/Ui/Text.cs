@@ -168,7 +168,8 @@ public class Text : Graphic, ILayoutElement
             {
                 int from = Math.Max(start, run.Start), to = Math.Min(start + length, run.Start + run.Length);
                 if (to <= from) continue;
-                float x = m.Measure(display.AsSpan(start, from - start), ChosenSize);
+                // Kerned onto the piece before it, as the whole line would be drawn.
+                float x = m.Offset(display.AsSpan(start, length), from - start, ChosenSize);
                 var piece = display.Substring(from, to - from);
                 segments.Add(new Segment(i, piece, x, m.Measure(piece, ChosenSize), run.Color, run.Link));
             }

@@ -124,26 +124,16 @@ public sealed class AppHost : IDisposable
     public bool HasWindow => window != null;
     public IFrameClock Clock => Services.Clock;
 
-    private static readonly Dictionary<string, ITextMeasurer> Measurers = new();
-
-    /// <summary>The font's metrics, read once per process; a missing or damaged font stops start-up.</summary>
+    /// <summary>The font's shaped metrics, made once per process; a missing or damaged font stops start-up.</summary>
     private static ITextMeasurer SharedMeasurer(string resourcesDir)
     {
-        lock (Measurers)
+        try
         {
-            if (!Measurers.TryGetValue(resourcesDir, out var m))
-            {
-                try
-                {
-                    m = TrueTypeMetrics.FromFile(Path.Combine(resourcesDir, ContentFiles.Font));
-                }
-                catch (InvalidDataException e)
-                {
-                    throw new ResourceFileException(ContentFiles.Font, e.Message);
-                }
-                Measurers[resourcesDir] = m;
-            }
-            return m;
+            return ShapedMetrics.ForFile(Path.Combine(resourcesDir, ContentFiles.Font));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ResourceFileException(ContentFiles.Font, e.Message);
         }
     }
 
