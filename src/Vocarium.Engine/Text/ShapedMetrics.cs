@@ -25,10 +25,14 @@ public sealed class ShapedMetrics : ITextMeasurer
 
     private readonly TrueTypeMetrics metrics;
     private readonly int count = GlyphSet.Count;
-    // Per place in the game's character set, in em.
+    // Per place in the game's character set, in em and in font units.
     private readonly float[] advance;
-    // count × count adjustments in em, NaN until the pair is first shaped.
-    private readonly float[] kerning;
+    private readonly int[] units;
+    // count × count adjustments in font units (whole numbers in the font), Unknown until the pair
+    // is first shaped: half the memory of floats, and the table is mostly zeros.
+    private readonly short[] kerning;
+    private const short Unknown = short.MinValue;
+    private readonly float emPerUnit;
     // Place in the character set of the first 256 characters, -1 outside it.
     private readonly short[] latinSlot = new short[256];
     private readonly object shaping = new();
@@ -41,11 +45,16 @@ public sealed class ShapedMetrics : ITextMeasurer
     {
         metrics = new TrueTypeMetrics(fontFile);
         advance = new float[count];
-        kerning = new float[count * count];
-        kerning.AsSpan().Fill(float.NaN);
+        kerning = new short[count * count];
+        kerning.AsSpan().Fill(Unknown);
         for (int c = 0; c < 256; c++) latinSlot[c] = (short)GlyphSet.IndexOf(c);
         int slot = 0;
-        foreach (int c in GlyphSet.All()) advance[slot++] = metrics.AdvanceEm(c);
+        units = new int[count];
+        foreach (int c in GlyphSet.All())
+        {
+            advance[slot] = metrics.AdvanceEm(c);
+            units[slot++] = metrics.AdvanceUnits(c);
+        }
         // The shaper reads the file in place for as long as this lives: a copy it can hold on to,
         // outside the collector's reach, kept for the process (one per font file).
         nint copy = Marshal.AllocHGlobal(fontFile.Length);
@@ -53,6 +62,7 @@ public sealed class ShapedMetrics : ITextMeasurer
         using var blob = new Blob(copy, fontFile.Length, MemoryMode.ReadOnly);
         using var face = new Face(blob, 0);
         unitsPerEm = face.UnitsPerEm;
+        emPerUnit = 1f / unitsPerEm;
         font = new HarfBuzzSharp.Font(face);
         // Font units out, so advances are in em after one division, at every size alike.
         font.SetScale((int)unitsPerEm, (int)unitsPerEm);
@@ -142,17 +152,17 @@ public sealed class ShapedMetrics : ITextMeasurer
 
     private float PairEm(int a, int b)
     {
-        float k = kerning[a * count + b];
-        return float.IsNaN(k) ? ShapePair(a, b) : k;
+        short k = kerning[a * count + b];
+        return (k == Unknown ? ShapePair(a, b) : k) * emPerUnit;
     }
 
-    /// <summary>Shapes two characters and keeps how much the pair's width differs from their advances.</summary>
-    private float ShapePair(int a, int b)
+    /// <summary>Shapes two characters and keeps how much the pair's width differs from their advances, in font units.</summary>
+    private short ShapePair(int a, int b)
     {
         lock (shaping)
         {
-            float known = kerning[a * count + b];
-            if (!float.IsNaN(known)) return known;
+            short known = kerning[a * count + b];
+            if (known != Unknown) return known;
             pairText[0] = (char)CodepointAt(a);
             pairText[1] = (char)CodepointAt(b);
             buffer.ClearContents();
@@ -163,11 +173,11 @@ public sealed class ShapedMetrics : ITextMeasurer
             buffer.Script = HarfBuzzSharp.Script.Latin;
             font.Shape(buffer, Features);
             var positions = buffer.GetGlyphPositionSpan();
-            float width = 0;
+            int width = 0;
             foreach (var p in positions) width += p.XAdvance;
-            float k = width / unitsPerEm - advance[a] - advance[b];
-            kerning[a * count + b] = k;
-            return k;
+            int k = Math.Clamp(width - units[a] - units[b], short.MinValue + 1, short.MaxValue);
+            kerning[a * count + b] = (short)k;
+            return (short)k;
         }
     }
 

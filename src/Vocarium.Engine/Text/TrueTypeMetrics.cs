@@ -108,11 +108,12 @@ public sealed class TrueTypeMetrics : ITextMeasurer
 
     public bool HasGlyph(int codepoint) => glyphOf.TryGetValue(codepoint, out var g) && g != 0;
 
-    internal float AdvanceEm(int codepoint)
+    internal float AdvanceEm(int codepoint) => AdvanceUnits(codepoint) / unitsPerEm;
+
+    internal int AdvanceUnits(int codepoint)
     {
         if (!glyphOf.TryGetValue(codepoint, out var glyph)) glyph = 0;
-        int i = Math.Min(glyph, advances.Length - 1);
-        return advances[i] / unitsPerEm;
+        return advances[Math.Min(glyph, advances.Length - 1)];
     }
 
     public float Measure(ReadOnlySpan<char> text, float fontSize)
