@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -25,47 +26,43 @@ public sealed class ShapedMetrics : ITextMeasurer
 
     private readonly TrueTypeMetrics metrics;
     private readonly int count = GlyphSet.Count;
-    // Per place in the game's character set, in em and in font units.
-    private readonly float[] advance;
+    // Widths are summed in font units, whole numbers: exact, so parts add up to the whole to the
+    // last unit, and converted to pixels once per text.
+    // Advance per place in the game's character set.
     private readonly int[] units;
-    // count × count adjustments in font units (whole numbers in the font), Unknown until the pair
-    // is first shaped: half the memory of floats, and the table is mostly zeros.
+    // Row per previous character, column per next, Unknown until the pair is first shaped; one
+    // row more, of zeros, for "no previous character", so the loop needs no test for the first.
     private readonly short[] kerning;
     private const short Unknown = short.MinValue;
+    private readonly int noPrevious;
     private readonly float emPerUnit;
     // Place in the character set of the first 256 characters, -1 outside it.
     private readonly short[] latinSlot = new short[256];
     private readonly object shaping = new();
     private readonly HarfBuzzSharp.Font font;
     private readonly HbBuffer buffer = new();
-    private readonly float unitsPerEm;
     private readonly char[] pairText = new char[2];
 
     public ShapedMetrics(byte[] fontFile)
     {
         metrics = new TrueTypeMetrics(fontFile);
-        advance = new float[count];
-        kerning = new short[count * count];
-        kerning.AsSpan().Fill(Unknown);
+        noPrevious = count;
+        kerning = new short[(count + 1) * count];
+        kerning.AsSpan(0, count * count).Fill(Unknown);
         for (int c = 0; c < 256; c++) latinSlot[c] = (short)GlyphSet.IndexOf(c);
-        int slot = 0;
         units = new int[count];
-        foreach (int c in GlyphSet.All())
-        {
-            advance[slot] = metrics.AdvanceEm(c);
-            units[slot++] = metrics.AdvanceUnits(c);
-        }
+        int slot = 0;
+        foreach (int c in GlyphSet.All()) units[slot++] = metrics.AdvanceUnits(c);
         // The shaper reads the file in place for as long as this lives: a copy it can hold on to,
         // outside the collector's reach, kept for the process (one per font file).
         nint copy = Marshal.AllocHGlobal(fontFile.Length);
         Marshal.Copy(fontFile, 0, copy, fontFile.Length);
         using var blob = new Blob(copy, fontFile.Length, MemoryMode.ReadOnly);
         using var face = new Face(blob, 0);
-        unitsPerEm = face.UnitsPerEm;
-        emPerUnit = 1f / unitsPerEm;
+        emPerUnit = 1f / face.UnitsPerEm;
         font = new HarfBuzzSharp.Font(face);
-        // Font units out, so advances are in em after one division, at every size alike.
-        font.SetScale((int)unitsPerEm, (int)unitsPerEm);
+        // Positions come out in font units, the same at every size.
+        font.SetScale(face.UnitsPerEm, face.UnitsPerEm);
         StartupTrace.Mark("text shaper ready");
     }
 
@@ -100,37 +97,36 @@ public sealed class ShapedMetrics : ITextMeasurer
 
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        float em = 0;
-        int previous = -1;
+        // Bounds are known (slots and rows come from the tables themselves): the loop reads
+        // without checks, as best fit measures every word several times.
+        ref int unit0 = ref MemoryMarshal.GetArrayDataReference(units);
+        ref short kern0 = ref MemoryMarshal.GetArrayDataReference(kerning);
+        ref short latin0 = ref MemoryMarshal.GetArrayDataReference(latinSlot);
+        int sum = 0, row = noPrevious * count;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length)
-            {
-                // Outside the game's characters: its advance, no kerning.
-                em += metrics.AdvanceEm(char.ConvertToUtf32(c, text[i + 1]));
-                i++;
-                previous = -1;
-                continue;
-            }
-            int slot = SlotOf(c);
+            int slot = c < 256 ? Unsafe.Add(ref latin0, c) : GlyphSet.IndexOf(c);
             if (slot < 0)
             {
-                em += metrics.AdvanceEm(c);
-                previous = -1;
+                // Outside the game's characters: its advance, no kerning.
+                if (char.IsHighSurrogate(c) && i + 1 < text.Length) sum += metrics.AdvanceUnits(char.ConvertToUtf32(c, text[++i]));
+                else sum += metrics.AdvanceUnits(c);
+                row = noPrevious * count;
                 continue;
             }
-            em += advance[slot];
-            if (previous >= 0) em += PairEm(previous, slot);
-            previous = slot;
+            int k = Unsafe.Add(ref kern0, row + slot);
+            if (k == Unknown) k = ShapePair(row / count, slot);
+            sum += Unsafe.Add(ref unit0, slot) + k;
+            row = slot * count;
         }
-        return em * fontSize;
+        return sum * emPerUnit * fontSize;
     }
 
     public float Kerning(char left, char right, float fontSize)
     {
         int a = SlotOf(left), b = SlotOf(right);
-        return a < 0 || b < 0 ? 0 : PairEm(a, b) * fontSize;
+        return a < 0 || b < 0 ? 0 : PairUnits(a, b) * emPerUnit * fontSize;
     }
 
     /// <summary>
@@ -141,19 +137,19 @@ public sealed class ShapedMetrics : ITextMeasurer
     {
         char c = text[index];
         if (char.IsHighSurrogate(c) && index + 1 < text.Length)
-            return metrics.AdvanceEm(char.ConvertToUtf32(c, text[index + 1])) * fontSize;
+            return metrics.AdvanceUnits(char.ConvertToUtf32(c, text[index + 1])) * emPerUnit * fontSize;
         if (char.IsLowSurrogate(c) && index > 0 && char.IsHighSurrogate(text[index - 1])) return 0;
         int slot = SlotOf(c);
-        if (slot < 0) return metrics.AdvanceEm(c) * fontSize;
-        float em = advance[slot];
-        if (index + 1 < text.Length && SlotOf(text[index + 1]) is int next and >= 0) em += PairEm(slot, next);
-        return em * fontSize;
+        if (slot < 0) return metrics.AdvanceUnits(c) * emPerUnit * fontSize;
+        int sum = units[slot];
+        if (index + 1 < text.Length && SlotOf(text[index + 1]) is int next and >= 0) sum += PairUnits(slot, next);
+        return sum * emPerUnit * fontSize;
     }
 
-    private float PairEm(int a, int b)
+    private int PairUnits(int a, int b)
     {
         short k = kerning[a * count + b];
-        return (k == Unknown ? ShapePair(a, b) : k) * emPerUnit;
+        return k == Unknown ? ShapePair(a, b) : k;
     }
 
     /// <summary>Shapes two characters and keeps how much the pair's width differs from their advances, in font units.</summary>
@@ -172,12 +168,11 @@ public sealed class ShapedMetrics : ITextMeasurer
             buffer.Direction = Direction.LeftToRight;
             buffer.Script = HarfBuzzSharp.Script.Latin;
             font.Shape(buffer, Features);
-            var positions = buffer.GetGlyphPositionSpan();
             int width = 0;
-            foreach (var p in positions) width += p.XAdvance;
-            int k = Math.Clamp(width - units[a] - units[b], short.MinValue + 1, short.MaxValue);
-            kerning[a * count + b] = (short)k;
-            return (short)k;
+            foreach (var p in buffer.GetGlyphPositionSpan()) width += p.XAdvance;
+            short k = (short)Math.Clamp(width - units[a] - units[b], short.MinValue + 1, short.MaxValue);
+            kerning[a * count + b] = k;
+            return k;
         }
     }
 
@@ -207,10 +202,10 @@ public sealed class ShapedMetrics : ITextMeasurer
             for (int g = 0; g < infos.Length; g++)
             {
                 int cluster = (int)infos[g].Cluster;
-                if (float.IsNaN(at[cluster])) at[cluster] = pen / unitsPerEm;
+                if (float.IsNaN(at[cluster])) at[cluster] = pen * emPerUnit;
                 pen += positions[g].XAdvance;
             }
-            return (at, pen / unitsPerEm);
+            return (at, pen * emPerUnit);
         }
     }
 }
