@@ -27,6 +27,8 @@ public sealed class AppServices
     public required ProgressStore Progress { get; init; }
     /// <summary>Whether the on-screen debug log shows.</summary>
     public bool DebugLog { get; init; }
+    /// <summary>Every item the games judge during the run, as they judge it.</summary>
+    public JudgedItems Judgements { get; } = new();
 
     /// <summary>Downloaded pictures.</summary>
     public string CacheDir => Path.Combine(DataDir, CacheFolder);

@@ -81,6 +81,8 @@ public abstract class GameLifecycle : Component
     public Node? contentErrorObj;
     /// <summary>The live score in the title bar (optional): <see cref="LiveScore"/>, kept up to date.</summary>
     public Text? liveScoreText_;
+    /// <summary>The list of the round's mistakes that the end windows' mistakes button opens.</summary>
+    public MistakesList? mistakesList_;
 
     /// <summary>The pause before a slide and the slide's length and distance.</summary>
     public const float PauseSeconds = 1f, SlideSpeed = 2f, SlideDistance = 500f;
@@ -99,6 +101,9 @@ public abstract class GameLifecycle : Component
     private bool leaving_;
     /// <summary>The action of the fade under way (games whose fade does more than restart).</summary>
     protected int fadeAction_;
+    private readonly List<JudgedItem> roundJudged_ = new(16);
+    private readonly List<JudgedItem> roundMistakes_ = new(8);
+    private float itemShownAt_;
 
     protected GameLifecycle() : this(GameParts.Standard) { }
 
@@ -175,10 +180,63 @@ public abstract class GameLifecycle : Component
     protected virtual void PrepareGame() { }
     /// <summary>Shows the solution when the time runs out.</summary>
     protected virtual void RevealSolution() { }
+    /// <summary>Reports the item in play as missed when the time runs out (see <see cref="Judge"/>).</summary>
+    protected virtual void JudgeTimedOut() { }
     /// <summary>Stops the board taking presses when the time runs out; a game may refuse more.</summary>
     protected virtual void RefuseBoard()
     {
         if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
+    }
+
+    // ---- Judged items ----
+
+    /// <summary>Raised once for every item this game judges, as it judges it (the app's stream gets it too).</summary>
+    public event Action<JudgedItem>? Judged;
+
+    /// <summary>Every item judged in the game under way (or just ended), in the order judged.</summary>
+    public IReadOnlyList<JudgedItem> RoundJudged => roundJudged_;
+
+    /// <summary>The game's mistakes: each item judged wrong at least once, once, in the order of its first miss.</summary>
+    public IReadOnlyList<JudgedItem> RoundMistakes => roundMistakes_;
+
+    /// <summary>An item comes into play: its seconds are counted from now.</summary>
+    protected void ItemShown() => itemShownAt_ = Now;
+
+    /// <summary>
+    /// Reports the verdict on one item: kept for the game's mistakes, raised on <see cref="Judged"/>
+    /// and on the app's stream. <paramref name="seconds"/> defaults to the time since the item came
+    /// into play (<see cref="ItemShown"/>).
+    /// </summary>
+    protected void Judge(ItemKind kind, string text, string subject, string[] answers, bool right, bool timedOut, float? seconds = null)
+    {
+        var item = new JudgedItem(entry_?.Game ?? default, Launcher.language_, kind, ItemKeys.Of(text), text, subject, answers,
+            right, timedOut, MathF.Max(0, seconds ?? Now - itemShownAt_));
+        roundJudged_.Add(item);
+        if (!right && !IsMistake(item.Key)) roundMistakes_.Add(item);
+        Judged?.Invoke(item);
+        (Services.AppData as AppServices)?.Judgements.Publish(item);
+    }
+
+    private bool IsMistake(string key)
+    {
+        foreach (var m in roundMistakes_)
+            if (string.Equals(m.Key, key, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>A new game: its judgements start from none.</summary>
+    protected void ForgetRound()
+    {
+        roundJudged_.Clear();
+        roundMistakes_.Clear();
+    }
+
+    /// <summary>The end windows' mistakes button: the list of the game's mistakes over the window.</summary>
+    public void PressMistakesButton()
+    {
+        if (mistakesList_ == null || roundMistakes_.Count == 0) return;
+        Audio.PlaySound(Launcher.buttonClip_, 1);
+        mistakesList_.Open(roundMistakes_);
     }
 
     // ---- Set-up ----
@@ -264,6 +322,7 @@ public abstract class GameLifecycle : Component
     /// <summary>Starts a game: what it is played on, then the countdown, with the board hidden and deaf until it is in.</summary>
     protected virtual void InitGame()
     {
+        ForgetRound();
         PrepareGame();
         if (leaving_) return;
         timer_?.Hide();
@@ -368,6 +427,7 @@ public abstract class GameLifecycle : Component
         phase_ = GamePhase.EndAnimation;
         RefuseBoard();
         Audio.PlaySound(Launcher.failClip_, 1);
+        JudgeTimedOut();
         RevealSolution();
         StartRoutine(CR_HideGame(true));
     }
@@ -403,6 +463,7 @@ public abstract class GameLifecycle : Component
     /// <summary>A round is in: the time bar shows, empty, and counts from now.</summary>
     protected void RoundIn()
     {
+        ItemShown();
         timer_?.Show();
         timer_?.Restart();
     }

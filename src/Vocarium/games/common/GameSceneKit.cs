@@ -226,6 +226,7 @@ public sealed class GameSceneKit
     {
         end ??= new EndWindowOptions();
         var window = EndWindow(manager, end);
+        manager.mistakesList_ = MistakesList.Build(Root, manager, AccentSurface, Res);
         var error = ContentError();
         var fade = Fade(fadeFunctions);
 
@@ -307,11 +308,16 @@ public sealed class GameSceneKit
         options.Body?.Invoke(panel, y);
 
         var buttons = Ui.Child(panel, "Buttons");
-        buttons.Rect.BottomCentre(0, -32, 560, 76);
+        buttons.Rect.BottomCentre(0, -32, 600, 76);
         buttons.AddComponent(new RowLayout { Spacing = new(20, 0) });
         var homeButton = Ui.Button(buttons, "PressHomeButton", Theme.Soft, manager.PressHomeButton, Res.LoadSprite("Pictures/Home"), 36).Tip("tip_home");
         homeButton.Rect.SetSize(96, 76);
         homeButton.Node.AddComponent(new Focusable { Back = true });
+        // Shown by the window as it opens, when the game had mistakes.
+        var mistakes = Ui.Button(buttons, nameof(GameLifecycle.PressMistakesButton), Theme.Soft, manager.PressMistakesButton);
+        mistakes.Rect.SetSize(184, 76);
+        var mistakesCaption = Ui.Caption(mistakes.Node, null, Theme.Ink, 16, 26, left: 14, right: 14);
+        mistakes.Node.SetActive(false);
         var again = Ui.Button(buttons, options.AgainName, Theme.Primary, options.Again ?? manager.PressPlayAgain, Res.LoadSprite(options.AgainIcon), 34);
         again.Rect.SetSize(300, 76);
         // The keyboard lands on the window's main button when it opens.
@@ -319,6 +325,7 @@ public sealed class GameSceneKit
         var icon = again.Node.Find("Icon")!;
         icon.Rect.MiddleLeft(28, 0, 34, 34);
         Ui.Caption(again.Node, options.AgainCaption, Color.White, 18, 28, left: 72, right: 20);
+        window.AddComponent(new MistakesButton { manager = manager, button = mistakes.Node, again = again.Node, caption = mistakesCaption });
         window.SetActive(false);
         return window;
     }

@@ -76,7 +76,11 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
     /// <summary>Prepares a word: the first of a game when <paramref name="newGameFromScratch"/>.</summary>
     public void InitGame(bool newGameFromScratch)
     {
-        if (newGameFromScratch) score_ = 0;
+        if (newGameFromScratch)
+        {
+            score_ = 0;
+            ForgetRound();
+        }
         PrintScore();
         endObjectWin?.SetActive(false);
         totalLives_ = hangmanParts.Length;
@@ -86,6 +90,7 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
         ClearWord();
         ResetLives();
         SetNewWord();
+        ItemShown();
         phase_ = GamePhase.Playing;
     }
 
@@ -240,6 +245,7 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
 
     private void WellDone()
     {
+        JudgeWord(right: true);
         Audio.PlaySound(CorrectWord_, 1);
         score_++;
         PrintScore();
@@ -248,10 +254,16 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
 
     private void YouFailed()
     {
+        JudgeWord(right: false);
         ShowFailedWord();
         phase_ = GamePhase.EndAnimation;
         Audio.PlaySound(wrongtWord_, 1);
         StartRoutine(CR_HideGame(true));
+    }
+
+    private void JudgeWord(bool right)
+    {
+        if (currentWord_ != null) Judge(ItemKind.Word, currentWord_.word_, currentWord_.subject_, [], right, timedOut: false);
     }
 
     private void ShowFailedWord()
@@ -341,6 +353,7 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
     protected override void PlayAgain()
     {
         score_ = 0;
+        ForgetRound();
         StartRoutine(CR_ShowNextGame());
     }
 }

@@ -220,6 +220,7 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
             }
             if (i >= currentLetters_.Count || !string.Equals(slot.letter_, currentLetters_[i], StringComparison.Ordinal)) right = false;
         }
+        JudgeWord(right, timedOut: false);
         if (right)
         {
             phase_ = GamePhase.EndAnimation;
@@ -228,6 +229,13 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
             StartRoutine(CR_HideGame(false));
         }
         else if (withSound) Audio.PlaySound(Launcher.failClip_, 1);
+    }
+
+    protected override void JudgeTimedOut() => JudgeWord(false, timedOut: true);
+
+    private void JudgeWord(bool right, bool timedOut)
+    {
+        if (currentWord_ != null) Judge(ItemKind.Word, currentWord_.word_, currentWord_.subject_, [], right, timedOut);
     }
 
     private void HideArrows()

@@ -16,6 +16,9 @@ public abstract class QuizGameManager : GameLifecycle
 
     public List<QuestionAnswer> games_ = new();
     private int visible_;
+    /// <summary>The question on the board, and whether it has had its verdict.</summary>
+    private QuestionAnswer? current_;
+    private bool judged_;
 
     /// <summary>The fade receiver of this quiz's class, for its scene's fade.</summary>
     internal abstract GameFadeFunctions NewFadeFunctions();
@@ -48,6 +51,8 @@ public abstract class QuizGameManager : GameLifecycle
     private void FillGame()
     {
         var q = games_[gameIndex_];
+        current_ = q;
+        judged_ = false;
         if (questionText_ != null) questionText_.Value = q.question_;
         int n = Math.Min(q.answers_.Length, answers_.Length);
         visible_ = n;
@@ -82,6 +87,7 @@ public abstract class QuizGameManager : GameLifecycle
         GameTimer_?.SetActive(false);
         if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
         var pressed = answers_[answerIndex];
+        JudgeCurrent(pressed.isCorrect_, timedOut: false);
         if (pressed.isCorrect_)
         {
             pressed.PlayCorrectAnimation();
@@ -99,6 +105,15 @@ public abstract class QuizGameManager : GameLifecycle
             CorrectButton()?.SetColor(AnswerColor.GREEN);
             StartRoutine(CR_HideGame(true));
         }
+    }
+
+    protected override void JudgeTimedOut() => JudgeCurrent(false, timedOut: true);
+
+    private void JudgeCurrent(bool right, bool timedOut)
+    {
+        if (current_ == null || judged_) return;
+        judged_ = true;
+        Judge(ItemKind.Question, current_.question_, "", current_.answers_, right, timedOut);
     }
 
     protected override void RevealSolution()

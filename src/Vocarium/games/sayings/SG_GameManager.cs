@@ -358,14 +358,23 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         {
             if (!string.Equals(wordButtons_[wordsOrder_[i]].originalWord, words_[i], StringComparison.InvariantCultureIgnoreCase))
             {
+                JudgeSaying(false, timedOut: false);
                 Audio.PlaySound(Launcher.failClip_, 1);
                 return;
             }
         }
+        JudgeSaying(true, timedOut: false);
         phase_ = GamePhase.EndAnimation;
         StopTakingPresses();
         points_++;
         StartRoutine(CR_HideGame(false));
+    }
+
+    protected override void JudgeTimedOut() => JudgeSaying(false, timedOut: true);
+
+    private void JudgeSaying(bool right, bool timedOut)
+    {
+        if (sayingIndex_ >= 0 && sayingIndex_ < sayings_.Count) Judge(ItemKind.Saying, sayings_[sayingIndex_].saying_, "", [], right, timedOut);
     }
 
     /// <summary>Takes a placed word back: its button comes alive, the rest close up. Not judged again.</summary>

@@ -199,6 +199,7 @@ public sealed partial class WS_GameManager
         if (entry.background_ != null) entry.background_.Color = LineColor(lineColorIndex_);
         entry.GetComponent<Engine.Animation>()?.Play("Found");
         SolvedWords_++;
+        JudgeWord(index, right: true);
         Audio.PlaySound(markClip, 1);
         return true;
     }

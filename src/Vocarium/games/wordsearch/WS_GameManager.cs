@@ -32,6 +32,8 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
 
     /// <summary>How many particles the win window throws.</summary>
     public const int Particles = 18;
+    /// <summary>How long the missed words show on the board before the lose window.</summary>
+    public const float MissedWordsSeconds = 2f;
 
     // Run-time state.
     public WS_DictionaryLoader? dictionaryLoader_;
@@ -174,14 +176,32 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         }
         if (phase_ == GamePhase.Playing) KeyboardSelection(input);
         // Outside the tutorial the back key does nothing in this game (a selection under way has
-        // just had its chance to take it as "cancel"): it neither goes home nor closes a window.
-        input.Take(Key.Escape);
+        // just had its chance to take it as "cancel"): it neither goes home nor closes a window,
+        // but the list of mistakes, which it closes.
+        if (mistakesList_ is not { Node.ActiveSelf: true }) input.Take(Key.Escape);
     }
 
     // ---- The end ----
 
-    /// <summary>The time bar is full: the lose window at once, no sign and no reveal.</summary>
-    protected override void TimeOver() => EndAnimation(false);
+    /// <summary>
+    /// The time bar is full: the board stops taking presses, the words not found are outlined on it
+    /// (and reported missed), and after <see cref="MissedWordsSeconds"/> the lose window opens. No sign.
+    /// </summary>
+    protected override void TimeOver()
+    {
+        CancelSelection();
+        playedTime_ = MathF.Min(ElapsedTime, levelTime_);
+        phase_ = GamePhase.EndAnimation;
+        if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;
+        ShowMissedWords();
+        StartRoutine(CR_LoseAfterMissedWords());
+    }
+
+    private System.Collections.IEnumerator CR_LoseAfterMissedWords()
+    {
+        yield return new WaitForSeconds(MissedWordsSeconds);
+        EndAnimation(false);
+    }
 
     public override void EndAnimation() => EndAnimation(wordAmount_ > 0 && SolvedWords_ == wordAmount_);
 
@@ -189,7 +209,8 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
     public void EndAnimation(bool Win)
     {
         CancelSelection();
-        playedTime_ = MathF.Min(ElapsedTime, levelTime_);
+        // After time over the time was taken then, not now.
+        if (phase_ != GamePhase.EndAnimation) playedTime_ = MathF.Min(ElapsedTime, levelTime_);
         int played = (int)playedTime_;
         phase_ = GamePhase.EndAnimation;
         if (gameContainerCG_ != null) gameContainerCG_.Interactable = false;

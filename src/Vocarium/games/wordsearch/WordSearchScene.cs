@@ -101,6 +101,16 @@ public static class WordSearchScene
             return back;
         });
         manager.LineTemplate = new Template("Line", LineObject);
+        manager.missedWordTemplate_ = new Template("MissedWord", MissedWordObject);
+    }
+
+    /// <summary>A missed word's outline: a capsule in the muted colour, clear inside, so its letters read as they are.</summary>
+    private static Node MissedWordObject()
+    {
+        var n = new Node("MissedWord");
+        var outline = n.AddComponent(new Image { Color = Color.Transparent, Outline = Theme.Muted, OutlineWidth = 2f, CornerRadius = LineThickness, RaycastTarget = false });
+        n.AddComponent(new WS_MissedWord { outline_ = outline });
+        return n;
     }
 
     private static Node LineObject()
@@ -307,7 +317,8 @@ public static class WordSearchScene
         var stats = Ui.Child(panel, "Stats");
         stats.Rect.TopCentre(0, y + 192, 560, 120);
         stats.AddComponent(new RowLayout { Spacing = new(24, 0) });
-        var time = Stat(stats, win ? "finalTimeText_" : "loseTimeText_", "ws_time");
+        // The lose window shows no time: it would always read the puzzle's limit.
+        var time = win ? Stat(stats, "finalTimeText_", "ws_time") : null;
         var found = Stat(stats, win ? "wordsFoundText_" : "loseWordsText_", "ws_words");
         if (win)
         {
@@ -318,11 +329,7 @@ public static class WordSearchScene
             manager.particlesPanel_ = burst;
             manager.particleTemplate_ = new Template("Particle", () => Particle(res));
         }
-        else
-        {
-            manager.loseTimeText_ = time;
-            manager.loseWordsText_ = found;
-        }
+        else manager.loseWordsText_ = found;
     }
 
     private static Text Stat(Node row, string name, string caption)
