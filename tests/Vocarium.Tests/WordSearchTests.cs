@@ -97,7 +97,15 @@ public sealed class WordSearchTests
 
     private static readonly ((int, int) First, (int, int) Last) Apple = ((2, 1), (2, 5)), Grape = ((1, 7), (5, 7)), Lemon = ((4, 0), (8, 4));
 
-    private static int Lines(WS_GameManager m) => m.linesPanel!.Children.Count(c => !c.IsDestroyed);
+    /// <summary>The selection lines on the board (found words and a selection under way), not the missed words' outlines.</summary>
+    private static int Lines(WS_GameManager m) => m.linesPanel!.Children.Count(c => !c.IsDestroyed && c.GetComponent<WS_LineBehavior>() != null);
+
+    private static bool IsUnder(Node n, Node ancestor)
+    {
+        for (var p = n; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
 
     private static int Count(string[] sounds, string clip) => sounds.Count(s => s == clip);
 
@@ -338,7 +346,7 @@ public sealed class WordSearchTests
         Hold(app, m, (2, 1), (2, 2));
         while (m.inGameStatus_ == WS_InGameStatus.Playing) Move(app, m, (2, 2));
         Assert.False(m.dragging);
-        Assert.True(m.endObjectLose!.ActiveSelf);
+        app.FramesUntil(() => m.endObjectLose!.ActiveSelf, WS_GameManager.MissedWordsSeconds + 0.1);
         // Moving on and lifting the finger changes nothing more.
         app.Host.PointerFrame(Centre(m, (2, 5)), pressed: false, held: true, released: false);
         ReleaseAt(app, m, (2, 5));
@@ -485,6 +493,9 @@ public sealed class WordSearchTests
         m.PressTutorialButton();
         Assert.False(m.Tutorial.ActiveSelf);
         Assert.Equal(WS_InGameStatus.EndAnimation, m.inGameStatus_);
+        app.FramesUntil(() => m.endObjectLose!.ActiveSelf);
+        m.PressTutorialButton();
+        Assert.False(m.Tutorial.ActiveSelf);
 
         // Outside the tutorial the back key does nothing here: no tutorial, no window closed, no way home.
         app.Host.PressKey(Key.Escape);
@@ -497,24 +508,74 @@ public sealed class WordSearchTests
     private const string WordSearchSceneName = nameof(VocariumGames.WordSearch);
 
     [Fact]
-    public void Time_out_shows_the_lose_window_with_the_time_and_the_words_found()
+    public void Time_out_outlines_the_missed_words_then_shows_the_lose_window_with_the_words_found_and_no_time()
+    {
+        using var app = new TestApp();
+        var m = Playing(app);
+        // A generated puzzle, so every word lies where the list says.
+        var placed = m.WSG!.wordList_;
+        Assert.True(placed.Count >= 3);
+        Drag(app, m, Ends(placed[0]).First, Ends(placed[0]).Last);
+        double t = app.Clock.Time;
+        app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.EndAnimation);
+        double over = app.Clock.Time;
+
+        // The missed words, and only they, are outlined under the letters, each over its own cells,
+        // in the muted colour; the board takes no more presses and no window shows yet.
+        var missed = m.MissedWords.ToArray();
+        Assert.Equal(placed.Skip(1).Select(p => p.word_.word_), missed.Select(w => w.word_));
+        for (int i = 0; i < missed.Length; i++)
+        {
+            var (first, last) = Ends(placed[i + 1]);
+            Assert.Equal((first, last), ((missed[i].first_!.row_, missed[i].first_!.col_), (missed[i].last_!.row_, missed[i].last_!.col_)));
+            Assert.Equal(Theme.Muted, missed[i].outline_!.Outline);
+            Assert.True(missed[i].Node.ActiveInHierarchy);
+            // Its middle lies over the middle of the word's cells.
+            var middle = (Centre(m, first) + Centre(m, last)) / 2;
+            Assert.True(Vector2.Distance(middle, missed[i].Rect.WorldRect.Center) < 1, $"{missed[i].word_} is outlined off its cells");
+        }
+        Assert.True(missed.All(w => w.Node.Parent == m.linesPanel));
+        var boardParts = m.linesPanel!.Parent!.Children.ToList();
+        Assert.True(boardParts.IndexOf(m.linesPanel) < boardParts.IndexOf(m.gamePanel2!));
+        Assert.Equal(1, Lines(m));
+        Assert.False(m.endObjectLose!.ActiveSelf);
+        Assert.False(m.gameContainerCG_!.Interactable);
+        app.Host.Wait(WS_GameManager.MissedWordsSeconds - 0.1);
+        Assert.False(m.endObjectLose.ActiveSelf);
+        Assert.DoesNotContain(Lose, app.SoundsSince(t));
+        app.FramesUntil(() => m.endObjectLose.ActiveSelf);
+        Assert.InRange(app.Clock.Time - over, WS_GameManager.MissedWordsSeconds - 0.05, WS_GameManager.MissedWordsSeconds + 0.05);
+        // The window opens, over the outlines still on the board.
+        app.Host.Wait(0.5);
+        Assert.Equal(missed.Length, m.MissedWords.Count());
+
+        Assert.False(m.endObjectWin!.ActiveSelf);
+        var sounds = app.SoundsSince(t);
+        Assert.Contains(Lose, sounds);
+        Assert.DoesNotContain(Win, sounds);
+        // No time figure (it would always read the limit); the words found stay.
+        Assert.Null(app.Tree.Find("endObjectLose/Panel/Stats/loseTimeTextCard", visibleOnly: false));
+        var shown = app.VisibleTexts().Where(x => IsUnder(x.Node, m.endObjectLose)).Select(x => x.Value).ToArray();
+        Assert.Contains($"1/{placed.Count}", shown);
+        Assert.DoesNotContain(m.LocalText("ws_time"), shown);
+        Assert.DoesNotContain(shown, x => x.Contains(':'));
+        Assert.Equal($"1/{placed.Count}", app.Host.TextOf("loseWordsText_"));
+        // The words missed are the game's mistakes, each judged once, as timed out.
+        Assert.Equal(missed.Select(w => w.word_), m.RoundMistakes.Select(j => j.Text));
+        Assert.All(m.RoundMistakes, j => Assert.True(j.TimedOut));
+        Assert.Equal(placed[0].word_.word_, Assert.Single(m.RoundJudged, j => j.Right).Text);
+    }
+
+    [Fact]
+    public void Time_out_on_a_puzzle_of_the_tests_own_keeps_the_found_lines()
     {
         using var app = new TestApp();
         var m = Playing(app);
         Puzzle(app, m, Fruit, "APPLE", "GRAPE", "LEMON", "PEACH", "MANGO", "MELON", "GUAVA", "DATES", "BERRY");
         Drag(app, m, Apple.First, Apple.Last);
         Drag(app, m, Grape.Last, Grape.First);
-        double t = app.Clock.Time;
-        app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.EndAnimation);
-        Assert.True(m.endObjectLose!.ActiveSelf);
-        // The window opens.
+        app.FramesUntil(() => m.endObjectLose!.ActiveSelf);
         app.Host.Wait(0.5);
-
-        Assert.False(m.endObjectWin!.ActiveSelf);
-        var sounds = app.SoundsSince(t);
-        Assert.Contains(Lose, sounds);
-        Assert.DoesNotContain(Win, sounds);
-        Assert.Equal("04:30", app.Host.TextOf("loseTimeText_"));
         Assert.Equal("2/9", app.Host.TextOf("loseWordsText_"));
         // No time-over sign; the found lines stay on the board.
         Assert.Null(app.Tree.Find("timeOverObj", visibleOnly: true));
