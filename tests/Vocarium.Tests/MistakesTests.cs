@@ -235,6 +235,50 @@ public sealed class MistakesTests
         Assert.Equal(nameof(VocariumGames.WordSearch), app.Tree.CurrentScene);
     }
 
+    /// <summary>The end window with the mistakes button, and the open list, fit their texts in every language at both text sizes.</summary>
+    [Theory]
+    [InlineData(LanguageCode.EN, false)]
+    [InlineData(LanguageCode.EN, true)]
+    [InlineData(LanguageCode.ES, true)]
+    [InlineData(LanguageCode.IT, true)]
+    [InlineData(LanguageCode.FR, true)]
+    [InlineData(LanguageCode.PT, true)]
+    public void The_button_and_the_list_fit_their_texts(LanguageCode language, bool large)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (large) prefs.SetString(TextSize.PreferenceKey, TextSize.Large);
+        using var app = new TestApp(prefs: prefs);
+        app.Launcher.SetLanguage(language);
+        var m = app.EnterGame<QuizGameManager>(VocariumGames.Synonyms);
+        AnswerWrong(app, m);
+        app.UntilEndWindow();
+        Assert.StartsWith(m.LocalText(MistakesButton.CaptionCode) + " (1)", app.Host.TextOf(Button + "/Caption"));
+        var faults = TextSizeTests.Overflows(app, "end window");
+        faults.AddRange(BrokenWords(app, "endObjectWin/Panel/Buttons"));
+        app.Click(Button);
+        app.Host.Wait(0.5);
+        faults.AddRange(TextSizeTests.Overflows(app, "mistakes"));
+        faults.AddRange(BrokenWords(app, "MistakesWindow"));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.NotEqual("", app.Host.TextOf("MistakesWindow/Panel/Head/Title"));
+        Assert.NotEqual("", app.Host.TextOf(nameof(MistakesList.PressCloseMistakesButton) + "/Caption"));
+    }
+
+    /// <summary>The texts under a node that a too narrow box has broken inside a word.</summary>
+    private static IEnumerable<string> BrokenWords(TestApp app, string path)
+    {
+        var under = app.Tree.Find(path, visibleOnly: true)!;
+        foreach (var t in app.VisibleTexts())
+        {
+            bool inside = false;
+            for (var n = t.Node; n != null && !inside; n = n.Parent) inside = n == under;
+            if (!inside || t.Value.Length == 0) continue;
+            string joined = string.Join(" ", t.Lines.Select(l => l.Trim()));
+            string words = string.Join(" ", t.Value.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+            if (joined != words) yield return $"{t.Node.Path}: '{t.Value}' breaks as '{string.Join("|", t.Lines)}'";
+        }
+    }
+
     [Fact]
     public void An_items_key_is_its_text_whatever_its_place_in_two_shuffled_loads()
     {

@@ -91,7 +91,7 @@ public sealed class TextSizeTests
     }
 
     /// <summary>Every text on screen now that does not fit its box, with why.</summary>
-    private static List<string> Overflows(TestApp app, string where)
+    internal static List<string> Overflows(TestApp app, string where)
     {
         var texts = app.VisibleTexts().Where(t => t.Alpha > 0);
         var m = app.Tree.Services.TextMeasurer;
