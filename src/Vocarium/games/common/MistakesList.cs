@@ -35,6 +35,8 @@ public sealed class MistakesButton : Component
 public sealed class MistakesList : Component
 {
     public const float RowHeight = 100, RowGap = 12, ArrowStep = RowHeight + RowGap;
+    /// <summary>The list's tallest view (three rows and part of a fourth, so a longer list shows it goes on), and the panel around it.</summary>
+    public const float MaxViewHeight = 384, PanelChrome = 232;
 
     public GameLifecycle? manager;
     public ScrollView? scroll;
@@ -55,6 +57,13 @@ public sealed class MistakesList : Component
         {
             foreach (var old in rows.Children) old.Destroy();
             for (int i = 0; i < shown_.Count; i++) Row(rows, i, shown_[i]);
+        }
+        // A short list, a short window.
+        if (scroll != null)
+        {
+            float view = MathF.Min(MaxViewHeight, MathF.Max(1, shown_.Count) * ArrowStep - RowGap);
+            scroll.Rect.SizeDelta = scroll.Rect.SizeDelta with { Y = view };
+            if (scroll.Node.Parent is { } panel) panel.Rect.SizeDelta = panel.Rect.SizeDelta with { Y = view + PanelChrome };
         }
         Node.SetActive(true);
         scroll?.ScrollTo(0);
@@ -113,7 +122,7 @@ public sealed class MistakesList : Component
     /// <summary>Builds the window, hidden, over the game's end windows.</summary>
     public static MistakesList Build(Node root, GameLifecycle manager, Color headColor, IResources res)
     {
-        const float width = 760, height = 620;
+        const float width = 760, height = MaxViewHeight + PanelChrome;
         var window = Ui.Modal(root, "MistakesWindow", width, height, out var panel);
         window.AddComponent(new SoleWindow());
         window.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(Ui.PopClip("Open")));
@@ -125,7 +134,7 @@ public sealed class MistakesList : Component
         Ui.BestFitLabel(title, "", 20, 36, Color.White).Localised("mistakes_title");
 
         var view = Ui.Child(panel, "List");
-        view.Rect.TopCentre(0, 104, width - 64, 384);
+        view.Rect.TopCentre(0, 104, width - 64, MaxViewHeight);
         view.AddComponent(new Image { Color = Color.Transparent });
         var content = Ui.Child(view, "Rows");
         content.Rect.AnchorMin = new(0, 0);
