@@ -311,6 +311,10 @@ public sealed class MistakesTests
         var keys = heard.GroupBy(j => j.Text).ToDictionary(g => g.Key, g => g.Select(j => j.Key).Distinct().ToArray());
         Assert.Equal(6, keys.Count);
         Assert.All(keys, k => Assert.Equal("question number " + k.Key[^2] + "?", Assert.Single(k.Value)));
+        // And so has each as the progress keeping records it: one stored key per question, six in all.
+        var stored = heard.GroupBy(j => j.Text).Select(g => Assert.Single(g.Select(j => j.ToProgressItem().Key).Distinct())).ToArray();
+        Assert.Equal(6, stored.Distinct().Count());
+        Assert.All(heard, j => Assert.Equal(ProgressItem.Question(VocariumGames.Antonyms, LanguageCode.EN, j.Text, j.Answers), j.ToProgressItem()));
     }
 
     [Theory]

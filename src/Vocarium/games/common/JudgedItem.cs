@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Vocarium;
 
 /// <summary>What kind of item a game judged, which says how to show it and on which board to play it again.</summary>
@@ -37,6 +35,14 @@ public readonly record struct JudgedItem(
 {
     /// <summary>The right answer to show: a question's first answer, else the item itself.</summary>
     public string RightAnswer => Kind == ItemKind.Question && Answers.Length > 0 ? Answers[0] : Text;
+
+    /// <summary>The item as the progress keeping records it (its key hashed from the same normalised text; a question's with its right answer).</summary>
+    public ProgressItem ToProgressItem() => Kind switch
+    {
+        ItemKind.Question => ProgressItem.Question(Game, Language, Text, Answers),
+        ItemKind.Word => ProgressItem.Word(Game, Language, Text, Subject),
+        _ => ProgressItem.Saying(Game, Language, Text),
+    };
 }
 
 /// <summary>Stable keys of content items.</summary>
@@ -44,26 +50,10 @@ public static class ItemKeys
 {
     /// <summary>
     /// The text in one canonical form: composed characters, no surrounding blanks, every run of
-    /// blanks one space, lower case. A row moved, reshuffled or re-cased keeps its key.
+    /// blanks one space, lower case (the form the progress keeping hashes). A row moved,
+    /// reshuffled or re-cased keeps its key.
     /// </summary>
-    public static string Of(string text)
-    {
-        var composed = text.Normalize(NormalizationForm.FormC);
-        var key = new StringBuilder(composed.Length);
-        bool blank = false;
-        foreach (char c in composed)
-        {
-            if (char.IsWhiteSpace(c))
-            {
-                blank = key.Length > 0;
-                continue;
-            }
-            if (blank) key.Append(' ');
-            blank = false;
-            key.Append(char.ToLowerInvariant(c));
-        }
-        return key.ToString();
-    }
+    public static string Of(string text) => ProgressItem.Normalise(text);
 }
 
 /// <summary>
