@@ -21,6 +21,7 @@ public static class TextCodes
     public static IEnumerable<string> AskedByCode(AppServices app)
     {
         yield return Record;
+        yield return MistakesButton.CaptionCode;
         foreach (var band in EndMessages)
             foreach (var key in band) yield return key;
         foreach (var game in app.Games) yield return GameName(game.Game);
