@@ -5,8 +5,15 @@ namespace AssetGen;
 /// <summary>The app's sound effects and menu music, all synthesised from fixed note lists and seeds.</summary>
 public static class Sounds
 {
-    private const double EffectPeakDb = -1;
-    private const double MusicRmsDb = -14;
+    // Every effect at one loudness (see Loudness), so none jumps out of the others, with its
+    // peaks under -1 dBFS; the menu music a bed 6 dB under them.
+    private const double EffectLufs = -17;
+    private const double MusicLufs = EffectLufs - 6;
+    private const double PeakCeilingDb = -1;
+
+    // The music holds nothing above 5 kHz worth keeping, so half the rate halves its file (and
+    // the stream's reading) without a change a listener could hear.
+    private const int MusicRate = Rate / 2;
 
     // Soft bell: a few harmonics that die away faster than the fundamental.
     private static readonly Partial[] Bell = [new(1, 1), new(2, 0.35, 9), new(3, 0.12, 16), new(4.2, 0.05, 24)];
@@ -23,14 +30,14 @@ public static class Sounds
         ("Sounds/success.wav", () => Effect(Success())),
         ("Sounds/buzzer.wav", () => Effect(Buzzer())),
         ("Sounds/splash.wav", () => Effect(Splash())),
-        ("Sounds/music.wav", () => Wav.Encode(Music())),
+        ("Sounds/music.wav", () => Wav.Encode(Music(), MusicRate)),
     ];
 
     private static byte[] Effect(double[] x)
     {
         HighPass(x, 20, circular: false);
-        NormalisePeak(x, EffectPeakDb);
         Fade(x, 5);
+        Level(x, Rate, EffectLufs, PeakCeilingDb);
         return Wav.Encode(x);
     }
 
@@ -222,9 +229,9 @@ public static class Sounds
 
     // ---- menu music ---------------------------------------------------------------------
 
-    private const double Beat = 0.6;          // 100 beats a minute
+    private const double Beat = 0.65;         // about 92 beats a minute
     private const double Bar = 4 * Beat;
-    private const int Bars = 8;               // 8 bars = 19.2 s
+    private const int Bars = 24;              // 24 bars = 62.4 s before it repeats
 
     private sealed record Chord(string Bass, string[] Pad, string[] Arp);
 
@@ -233,19 +240,39 @@ public static class Sounds
     private static readonly Chord F = new("F2", ["C4", "F4", "A4"], ["A4", "C5", "F5", "A5"]);
     private static readonly Chord G = new("G2", ["B3", "D4", "G4"], ["B4", "D5", "G5", "B5"]);
     private static readonly Chord Em = new("E2", ["B3", "E4", "G4"], ["B4", "E5", "G5", "B5"]);
+    private static readonly Chord Dm = new("D3", ["D4", "F4", "A4"], ["A4", "D5", "F5", "A5"]);
 
     private static double[] Music()
     {
-        Chord[] song = [C, Am, F, G, C, Em, F, G];
+        // Three eight-bar sections: the chords alone (the arpeggio in quarters, then eighths), the
+        // same chords under a tune, then a turn to the minor with a slower tune that leads home.
+        Chord[] song =
+        [
+            C, Am, F, G, C, Em, F, G,
+            C, Am, F, G, C, Em, F, G,
+            Am, F, C, G, Am, F, Dm, G,
+        ];
         int[][] arpPatterns = [[0, 1, 2, 3, 2, 1, 2, 1], [0, 2, 1, 3, 2, 3, 1, 2]];
 
-        // Melody for the second half, as (beat in bar, note, beats).
+        // The tune, bar by bar from bar 8, as (beat in bar, note, beats).
         (double, string, double)[][] melody =
         [
+            [(0, "E5", 1), (1, "G5", 1), (2, "C6", 2)],
+            [(0, "C6", 1), (1, "B5", 0.5), (1.5, "A5", 0.5), (2, "E5", 2)],
+            [(0, "F5", 1), (1, "A5", 1), (2, "C6", 1), (3, "A5", 1)],
+            [(0, "B5", 2), (2, "D6", 1), (3, "B5", 1)],
             [(0, "E5", 1), (1, "G5", 1), (2, "C6", 2)],
             [(0, "B5", 1.5), (1.5, "G5", 0.5), (2, "E5", 2)],
             [(0, "F5", 1), (1, "A5", 1), (2, "C6", 1), (3, "A5", 1)],
             [(0, "B5", 2), (2, "A5", 1), (3, "G5", 1)],
+            [(0, "C5", 2), (2, "E5", 2)],
+            [(0, "A5", 3), (3, "G5", 1)],
+            [(0, "E5", 2), (2, "G5", 2)],
+            [(0, "D5", 4)],
+            [(0, "E5", 2), (2, "A5", 2)],
+            [(0, "C6", 2), (2, "A5", 2)],
+            [(0, "F5", 2), (2, "D5", 2)],
+            [(0, "B4", 2), (2, "D5", 2)],
         ];
 
         var pads = Silence(Bars * Bar);
@@ -282,9 +309,10 @@ public static class Sounds
                 }, wrap: true);
             }
 
-            var pattern = arpPatterns[b / 4];
+            var pattern = arpPatterns[b < 16 ? 0 : 1];
             for (int k = 0; k < 8; k++)
             {
+                if (b < 4 && k % 2 == 1) continue;
                 Render(arp, new Voice
                 {
                     Start = t0 + k * Beat / 2, Gate = Beat / 2, Freq = Note(chord.Arp[pattern[k]]),
@@ -293,9 +321,9 @@ public static class Sounds
                 }, wrap: true);
             }
 
-            if (b >= 4)
+            if (b >= 8)
             {
-                foreach (var (at, n, beats) in melody[b - 4])
+                foreach (var (at, n, beats) in melody[b - 8])
                 {
                     Render(lead, new Voice
                     {
@@ -317,13 +345,9 @@ public static class Sounds
         }
 
         HighPass(mix, 20, circular: true);
-        Scale(mix, Linear(MusicRmsDb) / Rms(mix));
-        if (Peak(mix) > Linear(-1))
-        {
-            SoftLimit(mix, Linear(-3), Linear(-1));
-        }
-
-        return mix;
+        var bed = Downsample2(mix, circular: true);
+        Level(bed, MusicRate, MusicLufs, PeakCeilingDb);
+        return bed;
     }
 
     private static string Fifth(string root) => root switch
@@ -333,6 +357,7 @@ public static class Sounds
         "F2" => "C3",
         "G2" => "D3",
         "E2" => "B2",
+        "D3" => "A2",
         _ => root,
     };
 }

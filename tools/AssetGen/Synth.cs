@@ -249,8 +249,6 @@ public static class Synth
         }
     }
 
-    public static void NormalisePeak(double[] x, double dbfs) => Scale(x, Linear(dbfs) / Peak(x));
-
     /// <summary>Raised-cosine fade in and out, so a sound never starts or stops on a step.</summary>
     public static void Fade(double[] x, double ms)
     {
@@ -261,6 +259,57 @@ public static class Synth
             x[i] *= g;
             x[x.Length - 1 - i] *= g;
         }
+    }
+
+    /// <summary>
+    /// Brings a sound to a loudness (see <see cref="Loudness"/>) with its peaks at most at the
+    /// ceiling: where the level alone would push them over, the few peaks are bent under it and
+    /// the level taken again, until both hold.
+    /// </summary>
+    public static void Level(double[] x, int rate, double lufs, double ceilingDb)
+    {
+        double ceiling = Linear(ceilingDb);
+        for (int round = 0; round < 12; round++)
+        {
+            Scale(x, Linear(lufs - Loudness.Lufs(x, rate)));
+            if (Peak(x) <= ceiling) return;
+            SoftLimit(x, Linear(ceilingDb - 4), ceiling);
+        }
+    }
+
+    /// <summary>
+    /// Half the sample rate: a windowed-sinc low-pass under the new Nyquist frequency, then every
+    /// other sample. Circular reads wrap around, so a loop stays seamless.
+    /// </summary>
+    public static double[] Downsample2(double[] x, bool circular)
+    {
+        const int m = 50; // 101 taps
+        double cut = 0.9 * 0.25; // of the old rate: 9.9 kHz at 44.1 kHz
+        var h = new double[2 * m + 1];
+        for (int k = -m; k <= m; k++)
+        {
+            double sinc = k == 0 ? 2 * cut : Math.Sin(2 * Math.PI * cut * k) / (Math.PI * k);
+            double blackman = 0.42 + 0.5 * Math.Cos(Math.PI * k / m) + 0.08 * Math.Cos(2 * Math.PI * k / m);
+            h[k + m] = sinc * blackman;
+        }
+
+        double sum = h.Sum();
+        var y = new double[x.Length / 2];
+        for (int n = 0; n < y.Length; n++)
+        {
+            double acc = 0;
+            for (int k = -m; k <= m; k++)
+            {
+                int at = 2 * n + k;
+                if (circular) at = ((at % x.Length) + x.Length) % x.Length;
+                else if (at < 0 || at >= x.Length) continue;
+                acc += h[k + m] * x[at];
+            }
+
+            y[n] = acc / sum;
+        }
+
+        return y;
     }
 
     /// <summary>Leaves everything below the threshold alone and bends the few peaks above it under the ceiling.</summary>

@@ -5,7 +5,7 @@ public static class Wav
 {
     public const int SampleRate = 44100;
 
-    public static byte[] Encode(double[] samples)
+    public static byte[] Encode(double[] samples, int rate = SampleRate)
     {
         int dataBytes = samples.Length * 2;
         using var s = new MemoryStream(44 + dataBytes);
@@ -17,8 +17,8 @@ public static class Wav
         w.Write(16);                 // fmt chunk size
         w.Write((short)1);           // PCM
         w.Write((short)1);           // mono
-        w.Write(SampleRate);
-        w.Write(SampleRate * 2);     // byte rate
+        w.Write(rate);
+        w.Write(rate * 2);           // byte rate
         w.Write((short)2);           // block align
         w.Write((short)16);          // bits per sample
         w.Write("data"u8);
