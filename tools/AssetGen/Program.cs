@@ -4,20 +4,23 @@ namespace AssetGen;
 
 /// <summary>
 /// Regenerates the app's pictures and sounds into the resources folder given as the only
-/// argument. Every input is fixed, so a rerun writes the same bytes.
+/// argument; with --icons, writes the desktop icons of an install instead. Every input is fixed,
+/// so a rerun writes the same bytes.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        bool icons = args.Length == 3 && args[0] == "--icons";
+        if (args.Length != 1 && !icons)
         {
             Console.Error.WriteLine("usage: dotnet run --project tools/AssetGen -- <resources folder>");
+            Console.Error.WriteLine("       dotnet run --project tools/AssetGen -- --icons <folder> <icon name>");
             return 2;
         }
 
-        string root = Path.GetFullPath(args[0]);
-        var jobs = Pictures.All().Concat(Sounds.All()).ToList();
+        string root = Path.GetFullPath(icons ? args[1] : args[0]);
+        var jobs = icons ? AppIcons.All(args[2]).ToList() : Pictures.All().Concat(Sounds.All()).ToList();
         var clock = Stopwatch.StartNew();
         var results = new (string Path, byte[] Bytes)[jobs.Count];
         Parallel.For(0, jobs.Count, i => results[i] = (jobs[i].Path, jobs[i].Make()));
