@@ -8,11 +8,14 @@
 # The program is compiled to native code when the target is this machine's own platform;
 # otherwise (the native compiler cannot cross operating systems or, without a cross toolchain,
 # processors) it is published self-contained: the .NET runtime beside it, trimmed.
-# usage: tools/package.sh [RID]   (default linux-x64)
+# --self-contained takes that road for this platform too (to try it here).
+# usage: tools/package.sh [--self-contained] [RID]   (default linux-x64)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
 
+native=auto
+if [ "${1:-}" = --self-contained ]; then native=no; shift; fi
 rid=${1:-linux-x64}
 id=com.vocarium.wordgames
 case "$rid" in
@@ -32,19 +35,24 @@ stage=$work/$name
 mkdir -p "$stage" dist
 
 echo "package: $name"
-if [ "$rid" = "$host_rid" ]; then
+echo "package: drawing the icons"
+dotnet run --project tools/AssetGen -c Release -v q -- --icons "$work/icons" "$id" >/dev/null
+
+extra=()
+case "$rid" in
+    # The icon inside the .exe, as Explorer and the taskbar show it.
+    win-*) extra=("-p:ApplicationIcon=$work/icons/$id.ico") ;;
+esac
+if [ "$native" = auto ] && [ "$rid" = "$host_rid" ]; then
     echo "package: publishing native code for $rid"
     dotnet publish src/Vocarium -c Release -r "$rid" -o "$work/publish" -v q --nologo
 else
-    echo "package: publishing self-contained for $rid (built on $host_rid: no native compile; untested)"
+    echo "package: publishing self-contained for $rid, built on $host_rid without native compiling"
     dotnet publish src/Vocarium -c Release -r "$rid" --self-contained true -p:PublishAot=false \
-        -p:PublishTrimmed=true -o "$work/publish" -v q --nologo
+        -p:PublishTrimmed=true "${extra[@]}" -o "$work/publish" -v q --nologo
 fi
 # Symbols stay out of the archive.
 find "$work/publish" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
-
-echo "package: drawing the icons"
-dotnet run --project tools/AssetGen -c Release -v q -- --icons "$work/icons" "$id" >/dev/null
 
 # Checks a file with a validator when the machine has it, and says so when it does not.
 validate() { # tool file...

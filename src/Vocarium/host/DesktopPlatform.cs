@@ -14,7 +14,10 @@ public sealed class DesktopPlatform : IPlatform
         var locale = LocaleName();
         DeviceLanguageName = deviceLanguage ?? LanguageName(locale);
         Country = deviceCountry ?? CountryOf(locale);
-        Version = typeof(DesktopPlatform).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+        // The project's <Version>, without the build's source revision after a '+'.
+        var assembly = typeof(DesktopPlatform).Assembly;
+        Version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+            ?? assembly.GetName().Version?.ToString(3) ?? "";
     }
 
     public string DeviceLanguageName { get; }
