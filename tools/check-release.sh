@@ -33,6 +33,9 @@ in_home() { # home xdg_data_home command...
     env -i PATH=/usr/local/bin:/usr/bin:/bin HOME="$home" LANG=C.UTF-8 ${xdg:+XDG_DATA_HOME="$xdg"} \
         ${DISPLAY:+DISPLAY="$DISPLAY"} ${XAUTHORITY:+XAUTHORITY="$XAUTHORITY"} "$@"
 }
+# The home folder's files, less those that system libraries write there for themselves (a sound
+# server's client settings, a GL shader cache): not the game's.
+home_files() { (cd "$1" && find . | grep -v -e '^\./\.config/pulse' -e '^\./\.cache' | sort); }
 on_display() {
     if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
 }
@@ -45,7 +48,7 @@ check_pass() { # label xdg_data_home ("" for the default)
     # A sound device that plays into nothing, so the sounds and the music stream are loaded for real.
     printf 'pcm.!default { type null }\n' > "$home/.asoundrc"
     local before
-    before=$(cd "$home" && find . | sort)
+    before=$(home_files "$home")
 
     in_home "$home" "$xdg" sh "$pkg/install.sh" > "$scratch/install-$label.log" || { fail "$label: install.sh failed"; cat "$scratch/install-$label.log"; return; }
     local entry=$share/applications/$id.desktop
@@ -113,14 +116,14 @@ BARE
     local after
     if [ "$label" = xdg ]; then
         in_home "$home" "$xdg" sh "$home/.local/lib/vocarium/uninstall.sh" --purge > /dev/null || fail "$label: uninstall --purge failed"
-        after=$(cd "$home" && find . | sort)
+        after=$(home_files "$home")
         [ "$before" = "$after" ] && ok "$label: uninstalled with --purge, nothing left" \
             || fail "$label: left behind: $(comm -13 <(echo "$before") <(echo "$after") | tr '\n' ' ')"
     else
         in_home "$home" "$xdg" sh "$home/.local/lib/vocarium/uninstall.sh" > /dev/null || fail "$label: uninstall failed"
         # Only the saved data stays, in its folder and that folder's parents.
         local left
-        left=$(comm -13 <(echo "$before") <(cd "$home" && find . | sort) | grep -v -x -e ./.local -e ./.local/share -e './.local/share/vocarium.*' || true)
+        left=$(comm -13 <(echo "$before") <(home_files "$home") | grep -v -x -e ./.local -e ./.local/share -e './.local/share/vocarium.*' || true)
         [ -z "$left" ] && [ -d "$share/vocarium" ] && ok "$label: uninstalled, only the saved data left in $share/vocarium" \
             || fail "$label: after uninstalling: left behind: $(tr '\n' ' ' <<<"$left"), data folder there: $([ -d "$share/vocarium" ] && echo yes || echo no)"
     fi
