@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds a release archive of the game in dist/:
-#   linux-*  vocarium-<version>-<rid>.tar.gz: the program, its Resources/ and the Raylib library,
+#   linux-*  vocarium-<version>-<rid>.tar.gz: the program, its Resources/ and native libraries,
 #            a menu entry, the icon in the hicolor sizes, a software-centre description, and
 #            install.sh/uninstall.sh for a per-user install under ~/.local
 #   osx-*    vocarium-<version>-<rid>.tar.gz holding Vocarium.app
