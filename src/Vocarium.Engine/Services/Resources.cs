@@ -6,6 +6,13 @@ namespace Vocarium.Engine;
 public interface IResources
 {
     string? LoadText(string path);
+    /// <summary>As <see cref="LoadText(string)"/>; when there is no text, <paramref name="fault"/> says why.</summary>
+    string? LoadText(string path, out string? fault)
+    {
+        var text = LoadText(path);
+        fault = text == null ? "the resource is missing" : null;
+        return text;
+    }
     Sprite? LoadSprite(string path);
     SoundClip? LoadSound(string path);
     /// <summary>The file behind a resource path, or null.</summary>
@@ -17,7 +24,13 @@ public sealed class FileResources : IResources
     private static readonly string[] TextExt = [".csv", ".txt", ".json", ""];
     private static readonly string[] PictureExt = [".png"];
     private static readonly string[] SoundExt = [".wav", ".ogg"];
-    private readonly Dictionary<string, string?> texts = new();
+    /// <summary>
+    /// Far above any shipped text; a larger one is not content (a device, a runaway export) and
+    /// is refused before it is read in full.
+    /// </summary>
+    public const int MaxTextBytes = 4 << 20;
+
+    private readonly Dictionary<string, (string? Text, string? Fault)> texts = new();
     private readonly Dictionary<string, Sprite?> sprites = new();
     private readonly Dictionary<string, SoundClip?> sounds = new();
     private readonly ILog log;
@@ -41,21 +54,36 @@ public sealed class FileResources : IResources
         return null;
     }
 
+    /// <summary>The text, or null; a file that is there but cannot be read is named on the log.</summary>
     public string? LoadText(string path)
     {
-        if (texts.TryGetValue(path, out var t)) return t;
+        bool known = texts.ContainsKey(path);
+        var text = LoadText(path, out string? fault);
+        if (text == null && !known && fault != null && FindFile(path, TextExt) != null) log.Warning(fault);
+        return text;
+    }
+
+    /// <summary>
+    /// A plain file of at most <see cref="MaxTextBytes"/>: a pipe, a device or a directory is refused
+    /// before it is opened, so a strange file never blocks the frame or fills the memory.
+    /// </summary>
+    public string? LoadText(string path, out string? fault)
+    {
+        if (texts.TryGetValue(path, out var known))
+        {
+            fault = known.Fault;
+            return known.Text;
+        }
         var file = FindFile(path, TextExt);
-        try
+        string? text = null;
+        if (file == null) fault = "the resource is missing";
+        else
         {
-            t = file == null ? null : File.ReadAllText(file);
+            text = SafeFile.ReadText(file, MaxTextBytes, out _, out string why);
+            fault = text == null ? $"{file} cannot be read: {why}" : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"could not read {file}: {e.Message}");
-            t = null;
-        }
-        texts[path] = t;
-        return t;
+        texts[path] = (text, fault);
+        return text;
     }
 
     /// <summary>Every picture loaded so far (a window can prepare them before it first draws).</summary>

@@ -79,6 +79,18 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// <see cref="ReadBounded"/> decoded as text (a byte-order mark names the encoding, UTF-8
+    /// otherwise; bytes that are no UTF-8 become U+FFFD), or null with the failure and its reason.
+    /// </summary>
+    public static string? ReadText(string path, int maxBytes, out ReadFailure failure, out string reason)
+    {
+        var bytes = ReadBounded(path, maxBytes, out failure, out reason);
+        if (bytes == null) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
     /// Writes the whole file or nothing: a temporary file of this writer's own (so two writers
     /// never share one), flushed to disk, renamed over the old file, and the folder flushed so the
     /// rename itself survives a power cut.

@@ -64,7 +64,6 @@ public sealed class DictionaryText
     }
 }
 
-/// <summary>A dictionary file that cannot be read as one: no dictionary is built from it.</summary>
 /// <summary>Turning a dictionary resource into a dictionary a game can play, or the reason it cannot.</summary>
 public static class DictionaryBuild
 {
@@ -72,11 +71,11 @@ public static class DictionaryBuild
     /// The dictionary <paramref name="parse"/> makes of a resource's text, or null and the reason it
     /// is refused: the resource is missing, its text cannot be parsed, or <paramref name="unplayable"/> says why.
     /// </summary>
-    public static T? From<T>(string? text, Func<string, T> parse, Func<T, string?> unplayable, out string? fault) where T : class
+    public static T? From<T>(string? text, Func<string, T> parse, Func<T, string?> unplayable, out string? fault, string? readFault = null) where T : class
     {
         if (text == null)
         {
-            fault = "the resource is missing";
+            fault = readFault ?? "the resource is missing";
             return null;
         }
         T dictionary;
@@ -94,6 +93,7 @@ public static class DictionaryBuild
     }
 }
 
+/// <summary>A dictionary file that cannot be read as one: no dictionary is built from it.</summary>
 public sealed class DictionaryFormatException : FormatException
 {
     public DictionaryFormatException(int line, string fault)

@@ -160,11 +160,12 @@ public abstract class GameLifecycle : Component
     {
         string? file = GetDataFile();
         LoadedFile = file ?? "(no file)";
-        string? data = file == null ? null : Services.Resources.LoadText(file);
+        string? readFault = null;
+        string? data = file == null ? null : Services.Resources.LoadText(file, out readFault);
         LoadContent(data ?? "");
         gameIndex_ = 0;
         if (ContentCount > 0) return true;
-        Services.Log.Error($"{DataLabel}: no playable content in '{file ?? "(no file)"}'; going back to the menu");
+        Services.Log.Error($"{DataLabel}: no playable content in '{file ?? "(no file)"}'{(data == null && readFault != null ? $" ({readFault})" : "")}; going back to the menu");
         return false;
     }
 
