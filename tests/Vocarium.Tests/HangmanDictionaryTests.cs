@@ -5,7 +5,7 @@ namespace Vocarium.Tests;
 
 public sealed class HangmanDictionaryTests
 {
-    private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+    internal const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
     private static HM_Dictionary Parse(string text, int min = 5, int max = 12) => new(text, min, max);
 
@@ -96,6 +96,27 @@ public sealed class HangmanDictionaryTests
     {
         Assert.Equal(plain, HM_Dictionaries.RemoveDiacritics.Remove(text));
         Assert.Equal(plain, WS_Dictionaries.RemoveDiacritics.Remove(text));
+    }
+
+    [Fact]
+    public void Accent_stripping_takes_any_text_an_emoji_or_half_of_one_included()
+    {
+        // Held in code: a lone half of a pair does not survive a theory's serialisation.
+        string emoji = "😀";
+        (string Text, string Plain)[] cases =
+        [
+            (emoji, emoji),
+            ("É" + emoji + "ñ", "E" + emoji + "n"),
+            (emoji[..1], emoji[..1]),
+            (emoji[1..], emoji[1..]),
+            // Not well-formed: nothing can be decomposed, it comes back as it is.
+            ("É" + emoji[..1], "É" + emoji[..1]),
+        ];
+        foreach (var (text, plain) in cases)
+        {
+            Assert.Equal(plain, HM_Dictionaries.RemoveDiacritics.Remove(text));
+            Assert.Equal(plain, WS_Dictionaries.RemoveDiacritics.Remove(text));
+        }
     }
 
     [Fact]
@@ -243,14 +264,14 @@ public sealed class HangmanDictionaryLoaderTests
     public void A_refused_file_leaves_no_dictionary_and_one_log_line_naming_it()
     {
         VOC_GameManager.Instance = null;
-        var files = new Dictionary<string, string> { ["HangmanDictionaries/EN"] = "EN\nABC\n#A\nAPPLE\n#B\nBERRY\n" };
+        var files = new Dictionary<string, string> { ["HangmanDictionaries/EN"] = $"EN\n{HangmanDictionaryTests.Alphabet}\n#A\nAPPLE\n#B\nBERRY\n" };
         var resources = new TextResources(files);
         var (loader, log) = LoaderTree.With<HM_DictionaryLoader, HM_Dictionary>(resources, VocariumGames.Hangman);
         Assert.True(loader.Load());
         Assert.Equal(["HangmanDictionaries/EN"], resources.Asked);
         Assert.Empty(log.Lines);
 
-        files["HangmanDictionaries/EN"] = "EN\nABC\n#A\nAPPLE\nMELON\n";
+        files["HangmanDictionaries/EN"] = $"EN\n{HangmanDictionaryTests.Alphabet}\n#A\nAPPLE\nMELON\n";
         Assert.False(loader.Load());
         Assert.Null(loader.dictionary_);
         var line = Assert.Single(log.Lines);

@@ -18,10 +18,20 @@ public static class Diacritics
     {
         // Plain ASCII has nothing to decompose; tiles and keys ask for one letter at a time.
         if (Ascii.IsValid(stIn)) return stIn;
-        string decomposed = stIn.Normalize(NormalizationForm.FormD);
+        string decomposed;
+        try
+        {
+            decomposed = stIn.Normalize(NormalizationForm.FormD);
+        }
+        catch (ArgumentException)
+        {
+            // Not well-formed (half of a pair): nothing in it can be decomposed; it stays as it is.
+            return stIn;
+        }
+        // By code point: a mark may lie outside the first plane, and a pair's halves have no category.
         var kept = new StringBuilder(decomposed.Length);
-        foreach (char c in decomposed)
-            if (CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark) kept.Append(c);
+        foreach (var rune in decomposed.EnumerateRunes())
+            if (Rune.GetUnicodeCategory(rune) != UnicodeCategory.NonSpacingMark) kept.Append(rune.ToString());
         return kept.ToString().Normalize(NormalizationForm.FormC);
     }
 }
