@@ -227,7 +227,7 @@ public sealed class WordSearchDictionaryLoaderTests
     public void A_refused_file_leaves_no_dictionary_and_one_log_line_naming_it()
     {
         VOC_GameManager.Instance = null;
-        var files = new Dictionary<string, string> { ["WordSearchDictionaries/EN"] = "EN\nABC\n#A\nAPPLE\nMELON\n#END\n" };
+        var files = new Dictionary<string, string> { ["WordSearchDictionaries/EN"] = $"EN\n{HangmanDictionaryTests.Alphabet}\n#A\nAPPLE\nMELON\n#END\n" };
         var (loader, log) = LoaderTree.With<WS_DictionaryLoader, WS_Dictionary>(new TextResources(files), VocariumGames.WordSearch);
         Assert.False(loader.LoadDictionaries());
         Assert.Null(loader.dictionary_);
@@ -236,7 +236,7 @@ public sealed class WordSearchDictionaryLoaderTests
         Assert.Contains("no subject has 10 words", line, StringComparison.Ordinal);
 
         // Ten words of 8 letters fit a medium grid, not a very easy one.
-        files["WordSearchDictionaries/EN"] = "EN\nABC\n#A\n" + string.Concat(Enumerable.Range(0, 10).Select(i => "WORDWOR" + (char)('A' + i) + "\n")) + "#END\n";
+        files["WordSearchDictionaries/EN"] = $"EN\n{HangmanDictionaryTests.Alphabet}\n#A\n" + string.Concat(Enumerable.Range(0, 10).Select(i => "WORDWOR" + (char)('A' + i) + "\n")) + "#END\n";
         Assert.True(loader.LoadDictionaries());
         Assert.Equal(10, loader.dictionary_!.wordList_.Count);
         Assert.False(loader.LoadDictionaries(WS_Difficulty.VERY_EASY));

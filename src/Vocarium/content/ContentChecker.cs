@@ -143,15 +143,10 @@ public sealed class ContentChecker
     {
         if (!read.TryGetValue(path, out var text))
         {
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                text = null;
-                if (content) Error(Rel(path), 0, $"cannot be read: {e.Message}");
-            }
+            // Read as the game reads it: a plain file within the size cap, so a pipe or a device
+            // can neither hold the check up nor fill the memory.
+            text = SafeFile.ReadText(path, FileResources.MaxTextBytes, out _, out string why);
+            if (text == null && content) Error(Rel(path), 0, $"cannot be read: {why}");
             read[path] = text;
         }
         if (content) files++;
@@ -289,14 +284,13 @@ public sealed class ContentChecker
                 if (lines[i].Trim().Length > 0) Warn(rel, i + 1, "the line has no word and is ignored");
                 continue;
             }
-            if (SayingRules.Problem(entries[0][0]) is { } tooLong)
+            // The game's own rules, so the checker refuses exactly the sayings the game leaves out.
+            if (SayingRules.Problem(entries[0][0], entries[0].Count - 1) is { } problem)
             {
-                Error(rel, i + 1, tooLong);
+                Error(rel, i + 1, problem);
                 continue;
             }
             sayings++;
-            int words = entries[0].Count - 1;
-            if (words < 3) Error(rel, i + 1, $"'{entries[0][0]}' has {words} word{(words == 1 ? "" : "s")}; a saying needs at least three");
             string key = entries[0][0].Trim().ToLowerInvariant();
             if (seen.TryGetValue(key, out int first)) Error(rel, i + 1, $"'{entries[0][0]}' is the same saying as line {first}");
             else seen[key] = i + 1;
@@ -330,14 +324,21 @@ public sealed class ContentChecker
         return text;
     }
 
-    private static string Characters(List<char> chars) =>
-        string.Join(", ", chars.Select(c => $"'{c}' (U+{(int)c:X4})"));
+    /// <summary>The alphabet's entries the games play, each other one reported as they leave it out.</summary>
+    private List<string> Alphabet(string rel, DictionaryText text) =>
+        DictionaryRules.Alphabet(text.Alphabet, why => Error(rel, text.AlphabetLine, why));
+
+    /// <summary>What makes the game refuse the whole file, judged by the loader itself.</summary>
+    private void CheckPlayable(string rel, string path, Func<string, string?> refusal)
+    {
+        if (read.GetValueOrDefault(path) is { } data && refusal(data) is { } fault) Error(rel, 0, $"the game refuses this dictionary: {fault}");
+    }
 
     private void CheckHangmanDictionary(string path)
     {
         string rel = Rel(path);
         if (ReadDictionary(path, rel) is not { } text) return;
-        var alphabet = text.Alphabet.Select(c => c.ToString()).ToHashSet(StringComparer.Ordinal);
+        var alphabet = Alphabet(rel, text).ToHashSet(StringComparer.Ordinal);
         string? subject = null;
         var lines = new Dictionary<(string Subject, string Word), int>();
         var subjects = new HashSet<string>(StringComparer.Ordinal);
@@ -348,22 +349,24 @@ public sealed class ContentChecker
                 subject = t;
                 continue;
             }
-            // Judged as the games load it: only words within the loader's limits are ever shown.
-            if (!DictionaryText.Accepts(t, HM_DictionaryLoader.DefaultMinWordLength, HM_DictionaryLoader.DefaultMaxWordLength)) continue;
+            // Judged as the games load it: only words within the loader's limits are ever shown,
+            // and a word the games cannot play is left out by the very rule reported here.
+            string word = DictionaryRules.Composed(t);
+            if (!DictionaryText.Accepts(word, HM_DictionaryLoader.DefaultMinWordLength, HM_DictionaryLoader.DefaultMaxWordLength)) continue;
+            if (DictionaryRules.HangmanWordProblem(word, alphabet) is { } problem)
+            {
+                Error(rel, n, problem);
+                continue;
+            }
             if (string.IsNullOrEmpty(subject)) Error(rel, n, $"'{t}' has no subject: it stands {(subject == null ? "before the first subject line" : "under a subject line without a name")}");
             else subjects.Add(subject);
-            var keyless = t.Distinct().Where(c => !HM_Dictionary.IsShownWithoutGuessing(c) && !alphabet.Contains(c.ToString())
-                && !alphabet.Contains(HM_Dictionaries.RemoveDiacritics.Remove(c.ToString()))).ToList();
-            if (keyless.Count > 0)
-                Error(rel, n, $"'{t}' can only be lost: these characters have no key, even without accents, and are not shown without guessing: {Characters(keyless)}");
-            if (t.All(HM_Dictionary.IsShownWithoutGuessing))
-                Error(rel, n, $"'{t}' is made only of characters shown without guessing: no key can solve it");
             if (lines.TryGetValue((subject ?? "", t), out int first)) Error(rel, n, $"'{t}' is already in the subject '{subject}' on line {first}");
             else lines[(subject ?? "", t)] = n;
         }
         foreach (var (n, message) in ReviewRules.SameLetters(lines)) Error(rel, n, message);
         if (subjects.Count < 2)
             Error(rel, 0, $"the words stand under {subjects.Count} subject{(subjects.Count == 1 ? "" : "s")}; the next word is always of another subject, so it needs at least two");
+        else CheckPlayable(rel, path, data => HM_DictionaryLoader.Build(data, HM_DictionaryLoader.DefaultMinWordLength, HM_DictionaryLoader.DefaultMaxWordLength, out string? fault, refuse: (_, _) => { }) == null ? fault : null);
     }
 
     private sealed record WordSearchSubject(string Name, int Line, List<(string Word, int Line)> Words);
@@ -374,7 +377,7 @@ public sealed class ContentChecker
     {
         string rel = Rel(path);
         if (ReadDictionary(path, rel) is not { } text) return;
-        var alphabet = text.Alphabet.Select(c => c.ToString()).ToHashSet(StringComparer.Ordinal);
+        var alphabet = Alphabet(rel, text).ToHashSet(StringComparer.Ordinal);
         var subjects = new List<WordSearchSubject>();
         var open = new WordSearchSubject("", 0, new());
         foreach (var (n, isSubject, t) in text.Entries)
@@ -385,8 +388,13 @@ public sealed class ContentChecker
                 if (open.Line > 0 || open.Words.Count > 0) subjects.Add(open);
                 open = new WordSearchSubject(t, n, new());
             }
-            else if (DictionaryText.Accepts(t, WS_DictionaryLoader.DefaultMinWordLength, WS_DictionaryLoader.DefaultMaxWordLength))
-                open.Words.Add((t, n));
+            else if (DictionaryText.Accepts(DictionaryRules.Composed(t), WS_DictionaryLoader.DefaultMinWordLength, WS_DictionaryLoader.DefaultMaxWordLength))
+            {
+                // The game leaves out a word it cannot play, by the very rule reported here.
+                string word = DictionaryRules.Composed(t);
+                if (DictionaryRules.WordSearchWordProblem(word, alphabet) is { } problem) Error(rel, n, problem);
+                else open.Words.Add((word, n));
+            }
         }
         if (open.Words.Count > 0)
             Error(rel, open.Words[^1].Line, $"the words of the last subject '{open.Name}' are never played: the file must end with one more subject line after them");
@@ -405,12 +413,9 @@ public sealed class ContentChecker
                 if (seen.TryGetValue(word, out int first)) Error(rel, n, $"'{word}' is already in {Named(subject)} on line {first}");
                 else if (seen.TryGetValue(reversed, out first)) Error(rel, n, $"'{word}' is '{reversed}' of line {first} read backwards: the grid cannot tell which one was found");
                 seen.TryAdd(word, n);
-                var foreign = word.Distinct().Where(c => !alphabet.Contains(c.ToString())
-                    && !alphabet.Contains(WS_Dictionaries.RemoveDiacritics.Remove(c.ToString()))).ToList();
-                if (foreign.Count > 0)
-                    Error(rel, n, $"'{word}' is given away by its tiles: these letters are outside the alphabet, even without accents, so no filler letter looks like them: {Characters(foreign)}");
             }
         }
+        CheckPlayable(rel, path, data => WS_DictionaryLoader.Build(data, WS_DictionaryLoader.DefaultMinWordLength, WS_DictionaryLoader.DefaultMaxWordLength, WS_Difficulty.MEDIUM, out string? fault, refuse: (_, _) => { }) == null ? fault : null);
     }
 
     // ---- font coverage -----------------------------------------------------------------------

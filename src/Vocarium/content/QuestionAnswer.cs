@@ -77,6 +77,10 @@ public static class QuestionRules
         for (int i = 0; i < row.Count; i++)
             if (row[i].Length > MaxFieldLength)
                 return $"field {i + 1} is {row[i].Length} characters long; at most {MaxFieldLength} can be shown";
+        for (int i = 0; i < row.Count; i++)
+            foreach (var element in DictionaryRules.Elements(DictionaryRules.Composed(row[i])))
+                if (DictionaryRules.CharacterProblem(element) != null)
+                    return $"field {i + 1} holds {DictionaryRules.Describe(element)}, which the game cannot show";
         string question = row.Count > 0 ? row[0] : "";
         if (question.Trim().Length == 0) return "the question is empty";
         int last = row.Count - 1;

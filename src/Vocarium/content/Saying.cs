@@ -19,9 +19,19 @@ public static class SayingRules
     /// <summary>Far longer than any saying the board can lay out as word buttons.</summary>
     public const int MaxLength = 200;
 
-    /// <summary>Why the saying (as shown) cannot be played, or null when it can.</summary>
-    public static string? Problem(string saying) =>
-        saying.Length > MaxLength ? $"the saying is {saying.Length} characters long; at most {MaxLength} can be played" : null;
+    /// <summary>Fewer words make no order to rebuild.</summary>
+    public const int MinWords = 3;
+
+    /// <summary>Why the saying (as shown, with its number of words) cannot be played, or null when it can.</summary>
+    public static string? Problem(string saying, int words)
+    {
+        if (saying.Length > MaxLength) return $"the saying is {saying.Length} characters long; at most {MaxLength} can be played";
+        foreach (var element in DictionaryRules.Elements(DictionaryRules.Composed(saying)))
+            if (DictionaryRules.CharacterProblem(element) != null)
+                return $"the saying holds {DictionaryRules.Describe(element)}, which the game cannot show";
+        if (words < MinWords) return $"'{saying}' has {words} word{(words == 1 ? "" : "s")}; a saying needs at least {MinWords}";
+        return null;
+    }
 }
 
 /// <summary>Turns a sayings resource into a shuffled saying list.</summary>
@@ -44,7 +54,7 @@ public static class OrderWordsDataLoader
         for (int e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            if (SayingRules.Problem(entry[0]) is { } problem)
+            if (SayingRules.Problem(entry[0], entry.Count - 1) is { } problem)
             {
                 // Line numbers only matter for a refused saying: counted as the reader skips lines.
                 lineOf ??= SayingLines(file, entries.Count);

@@ -29,11 +29,14 @@ public abstract class LineDictionaryLoader<TDictionary> : Component where TDicti
     /// log line naming the file and the reason, when the file is missing, cannot be parsed, or
     /// <paramref name="unplayable"/> gives a reason.
     /// </summary>
-    protected bool LoadWith(Func<string, TDictionary> parse, Func<TDictionary, string?> unplayable)
+    /// <param name="parse">Builds the dictionary, leaving out the rows the games cannot play and passing each to its second argument.</param>
+    protected bool LoadWith(Func<string, Action<int, string>, TDictionary> parse, Func<TDictionary, string?> unplayable)
     {
         var entry = Entry ?? throw new InvalidOperationException($"{GetType().Name} has no game entry to find its content by");
         string path = entry.ContentFile(VOC_GameManager.Instance?.language_ ?? LanguageCode.EN);
-        dictionary_ = DictionaryBuild.From(Services.Resources.LoadText(path), parse, unplayable, out string? fault);
+        var skipped = new SkippedRows(Services.Log, $"{Kind} {path}");
+        dictionary_ = DictionaryBuild.From(Services.Resources.LoadText(path, out string? readFault), t => parse(t, skipped.Add), unplayable, out string? fault, readFault);
+        skipped.Finish();
         if (fault != null) Services.Log.Error($"{Kind} {path}: {fault}; it is not used");
         return dictionary_ != null;
     }

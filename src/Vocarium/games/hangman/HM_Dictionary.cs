@@ -32,16 +32,33 @@ public sealed class HM_Dictionary
     public List<string> letterList_ = new();
 
     /// <exception cref="DictionaryFormatException">No language line, or no alphabet line.</exception>
-    public HM_Dictionary(string dictionaryFile, int minWordLength, int maxWordLength)
+    public HM_Dictionary(string dictionaryFile, int minWordLength, int maxWordLength) : this(dictionaryFile, minWordLength, maxWordLength, null)
+    {
+    }
+
+    /// <summary>
+    /// As the file says; with <paramref name="refuse"/>, the rows the games cannot play (see
+    /// <see cref="DictionaryRules"/>) are left out and passed to it with their line numbers.
+    /// </summary>
+    /// <exception cref="DictionaryFormatException">No language line, or no alphabet line.</exception>
+    public HM_Dictionary(string dictionaryFile, int minWordLength, int maxWordLength, Action<int, string>? refuse)
     {
         var text = DictionaryText.Parse(dictionaryFile);
         language_ = text.Language;
-        foreach (char c in text.Alphabet) letterList_.Add(c.ToString());
+        if (refuse == null) foreach (char c in text.Alphabet) letterList_.Add(c.ToString());
+        else letterList_ = DictionaryRules.Alphabet(text.Alphabet, why => refuse(text.AlphabetLine, why));
         string subject = "";
         foreach (var entry in text.Entries)
         {
-            if (entry.IsSubject) subject = entry.Text;
-            else if (DictionaryText.Accepts(entry.Text, minWordLength, maxWordLength)) AddWord(new Word(entry.Text, subject));
+            if (entry.IsSubject)
+            {
+                subject = entry.Text;
+                continue;
+            }
+            string word = refuse == null ? entry.Text : DictionaryRules.Composed(entry.Text);
+            if (!DictionaryText.Accepts(word, minWordLength, maxWordLength)) continue;
+            if (refuse != null && DictionaryRules.HangmanWordProblem(word, letterList_) is { } problem) refuse(entry.Line, problem);
+            else AddWord(new Word(word, subject));
         }
     }
 

@@ -15,9 +15,10 @@ public sealed class HM_DictionaryLoader : LineDictionaryLoader<HM_Dictionary>
     /// launcher's language. False, with one log line naming the file and the reason, when the file
     /// is missing, cannot be parsed, or could never serve a next word.
     /// </summary>
-    public bool Load() => LoadWith(t => new HM_Dictionary(t, minWordLength, maxWordLength), d => d.UnplayableReason());
+    public bool Load() => LoadWith((t, refuse) => new HM_Dictionary(t, minWordLength, maxWordLength, refuse), d => d.UnplayableReason());
 
     /// <summary>The dictionary of a resource's text, or null and the reason it is refused.</summary>
-    public static HM_Dictionary? Build(string? text, int minWordLength, int maxWordLength, out string? fault) =>
-        DictionaryBuild.From(text, t => new HM_Dictionary(t, minWordLength, maxWordLength), d => d.UnplayableReason(), out fault);
+    /// <param name="refuse">Given, the rows the games cannot play are left out and passed to it (see <see cref="DictionaryRules"/>).</param>
+    public static HM_Dictionary? Build(string? text, int minWordLength, int maxWordLength, out string? fault, string? readFault = null, Action<int, string>? refuse = null) =>
+        DictionaryBuild.From(text, t => new HM_Dictionary(t, minWordLength, maxWordLength, refuse), d => d.UnplayableReason(), out fault, readFault);
 }

@@ -50,11 +50,21 @@ public sealed class WS_Dictionary
     private readonly int unclosedWords;
 
     /// <exception cref="DictionaryFormatException">No language line, or no alphabet line.</exception>
-    public WS_Dictionary(string dictionaryFile, int minWordLength, int maxWordLength)
+    public WS_Dictionary(string dictionaryFile, int minWordLength, int maxWordLength) : this(dictionaryFile, minWordLength, maxWordLength, null)
+    {
+    }
+
+    /// <summary>
+    /// As the file says; with <paramref name="refuse"/>, the rows the game cannot play (see
+    /// <see cref="DictionaryRules"/>) are left out and passed to it with their line numbers.
+    /// </summary>
+    /// <exception cref="DictionaryFormatException">No language line, or no alphabet line.</exception>
+    public WS_Dictionary(string dictionaryFile, int minWordLength, int maxWordLength, Action<int, string>? refuse)
     {
         var text = DictionaryText.Parse(dictionaryFile);
         language_ = text.Language;
-        foreach (char c in text.Alphabet) letterList_.Add(c.ToString());
+        if (refuse == null) foreach (char c in text.Alphabet) letterList_.Add(c.ToString());
+        else letterList_ = DictionaryRules.Alphabet(text.Alphabet, why => refuse(text.AlphabetLine, why));
         var open = new WS_Subject(0, "");
         foreach (var entry in text.Entries)
         {
@@ -64,9 +74,16 @@ public sealed class WS_Dictionary
                 // Taken from the list's length, so dropped empty subjects leave no gap.
                 open = new WS_Subject(subjectList_.Count, entry.Text);
             }
-            else if (DictionaryText.Accepts(entry.Text, minWordLength, maxWordLength))
+            else
             {
-                wordList_.Add(new WS_Word(entry.Text, open.name_));
+                string word = refuse == null ? entry.Text : DictionaryRules.Composed(entry.Text);
+                if (!DictionaryText.Accepts(word, minWordLength, maxWordLength)) continue;
+                if (refuse != null && DictionaryRules.WordSearchWordProblem(word, letterList_) is { } problem)
+                {
+                    refuse(entry.Line, problem);
+                    continue;
+                }
+                wordList_.Add(new WS_Word(word, open.name_));
                 open.indexes_.Add(wordList_.Count - 1);
             }
         }

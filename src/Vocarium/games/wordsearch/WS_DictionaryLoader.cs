@@ -17,9 +17,10 @@ public sealed class WS_DictionaryLoader : LineDictionaryLoader<WS_Dictionary>
     /// <paramref name="difficulty"/> can be set up.
     /// </summary>
     public bool LoadDictionaries(WS_Difficulty difficulty = WS_Difficulty.MEDIUM) =>
-        LoadWith(t => new WS_Dictionary(t, minWordLength, maxWordLength), d => d.UnplayableReason(difficulty));
+        LoadWith((t, refuse) => new WS_Dictionary(t, minWordLength, maxWordLength, refuse), d => d.UnplayableReason(difficulty));
 
     /// <summary>The dictionary of a resource's text, or null and the reason it is refused.</summary>
-    public static WS_Dictionary? Build(string? text, int minWordLength, int maxWordLength, WS_Difficulty difficulty, out string? fault) =>
-        DictionaryBuild.From(text, t => new WS_Dictionary(t, minWordLength, maxWordLength), d => d.UnplayableReason(difficulty), out fault);
+    /// <param name="refuse">Given, the rows the game cannot play are left out and passed to it (see <see cref="DictionaryRules"/>).</param>
+    public static WS_Dictionary? Build(string? text, int minWordLength, int maxWordLength, WS_Difficulty difficulty, out string? fault, string? readFault = null, Action<int, string>? refuse = null) =>
+        DictionaryBuild.From(text, t => new WS_Dictionary(t, minWordLength, maxWordLength, refuse), d => d.UnplayableReason(difficulty), out fault, readFault);
 }
