@@ -104,6 +104,16 @@ public sealed class RaylibWindow : IWindow
     /// <summary>Gives the window another size in pixels (a window of another shape, for a look at its bars).</summary>
     public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(320, width), Math.Max(180, height));
 
+    /// <summary>The size in pixels of the screen the window is on.</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            int monitor = RL.GetCurrentMonitor();
+            return (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        }
+    }
+
     public void ToggleFullscreen()
     {
         // Borderless rather than exclusive: switching is instant and leaves the desktop's mode alone.

@@ -435,6 +435,8 @@ public sealed class BadFilesTests
         { "click {huge}", "script line 1: click: no visible node '{cut}'" },
         { "key {huge}", "script line 1: key: unknown key '{cut}'" },
         { "wait {huge}", "script line 1: wait: '{cut}' is not a number of seconds" },
+        { "wait 86400", "script line 1: wait: 86400 seconds is more than the 3600 a wait may take" },
+        { "wait 3600.5", "script line 1: wait: 3600.5 seconds is more than the 3600 a wait may take" },
         { "expect-scene {huge}", "script line 1: expected scene '{cut}', the scene is 'Menu'" },
         { "expect-text Menu {huge}", "script line 1: expected 'Menu' to show '{cut}', it shows '" },
         { "{huge}", "script line 1: unknown command '{cut}'" },

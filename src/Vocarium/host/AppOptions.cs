@@ -84,7 +84,8 @@ public sealed class AppOptions
                     o.Seed = int.TryParse(Value(), out int s) ? s : throw new ArgumentException("--seed needs a whole number");
                     break;
                 case "--window-size":
-                    o.WindowSize = ParseSize(Value() ?? throw Missing(a)) ?? throw new ArgumentException("--window-size needs WIDTHxHEIGHT, such as 1024x768");
+                    o.WindowSize = ParseSize(Value() ?? throw Missing(a))
+                        ?? throw new ArgumentException($"--window-size needs WIDTHxHEIGHT from {MinWindow.Width}x{MinWindow.Height} to {MaxWindow.Width}x{MaxWindow.Height}, such as 1024x768 (a size larger than the screen is fitted to it)");
                     break;
                 case "-h" or "--help":
                     return (null, null, "help");
@@ -99,12 +100,28 @@ public sealed class AppOptions
 
     private static ArgumentException Missing(string option) => new($"{option} needs a value");
 
+    /// <summary>The sizes <c>--window-size</c> takes; the window never opens larger than its screen.</summary>
+    public static readonly (int Width, int Height) MinWindow = (320, 180), MaxWindow = (16384, 16384);
+
     private static (int, int)? ParseSize(string value)
     {
         var parts = value.Split('x', 'X');
-        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 320 && h >= 180 && w <= 16384 && h <= 16384
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
+            && w >= MinWindow.Width && h >= MinWindow.Height && w <= MaxWindow.Width && h <= MaxWindow.Height
             ? (w, h)
             : null;
+    }
+
+    /// <summary>
+    /// The asked size fitted to the screen (a window larger than its screen costs seconds and
+    /// gigabytes for pixels nobody sees), with the line that says so; no line when it fits.
+    /// </summary>
+    public static ((int Width, int Height) Size, string? Note) FitToScreen((int Width, int Height) asked, (int Width, int Height) screen)
+    {
+        // A screen the system cannot measure leaves the size as asked.
+        if (screen.Width <= 0 || screen.Height <= 0 || (asked.Width <= screen.Width && asked.Height <= screen.Height)) return (asked, null);
+        var size = (Math.Max(MinWindow.Width, Math.Min(asked.Width, screen.Width)), Math.Max(MinWindow.Height, Math.Min(asked.Height, screen.Height)));
+        return (size, $"--window-size {asked.Width}x{asked.Height} is larger than the {screen.Width}x{screen.Height} screen; opening at {size.Item1}x{size.Item2}");
     }
 
     public const string Usage = """
@@ -119,7 +136,7 @@ public sealed class AppOptions
           --script FILE            run an automation script (see README)
           --debug-log              show the on-screen debug log
           --seed N                 seed the game's random draws
-          --window-size WxH        open the window at that size in pixels, such as 1024x768
+          --window-size WxH        open the window at that size in pixels, such as 1024x768 (at most the screen's size)
           --resources DIR          read the content from DIR instead of the shipped resources
           --startup-probe          print the time to the first drawn frame and quit
 

@@ -19,6 +19,12 @@ public sealed class ScriptRunner
         this.output = output;
     }
 
+    /// <summary>Far above any script a person writes; a larger file is refused before it is read.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
+    /// <summary>The longest <c>wait</c>: an hour of the app's time.</summary>
+    public const double MaxWaitSeconds = 3600;
+
     /// <summary>Set when a command said quit.</summary>
     public bool Quit { get; private set; }
 
@@ -95,8 +101,10 @@ public sealed class ScriptRunner
                 host.Type(arg);
                 return null;
             case "wait":
-                if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || double.IsNaN(s) || s > 86400)
+                if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || double.IsNaN(s))
                     return $"wait: '{LogText.Cut(arg)}' is not a number of seconds";
+                if (s > MaxWaitSeconds)
+                    return string.Create(CultureInfo.InvariantCulture, $"wait: {LogText.Cut(arg)} seconds is more than the {MaxWaitSeconds:0} a wait may take");
                 host.Wait(s);
                 return null;
             case "screenshot":

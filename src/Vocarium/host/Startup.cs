@@ -46,17 +46,17 @@ public sealed class Startup
         if (command == "progress") return ProgressCommand.Run(options.DataDir, Console.Out);
         if (command != null) return Fail($"unknown command '{command}' (try --help)", BadCommandLine);
 
+        // A data folder that is a file cannot hold anything: said here, before anything tries.
+        if (File.Exists(options.DataDir))
+            return Fail($"the data folder {options.DataDir} is a file, not a folder (choose another with --data-dir)", BadCommandLine);
+
         string[]? script = null;
         if (options.ScriptFile is { } file)
         {
-            try
-            {
-                script = File.ReadAllLines(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Fail($"cannot read script '{file}': {e.Message}", BadCommandLine);
-            }
+            // Read as content is: a plain file within a cap, so a pipe or a device cannot hold the start.
+            var text = SafeFile.ReadText(file, ScriptRunner.MaxScriptBytes, out _, out string why);
+            if (text == null) return Fail($"cannot read script '{file}': {why}", BadCommandLine);
+            script = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.None);
         }
         // A player starts on the splash; scripts and the start-up probe work on the menu.
         options.FirstScene ??= script == null && !options.StartupProbe ? SplashScene.Name : MenuScene.Name;
@@ -105,7 +105,12 @@ public sealed class Startup
         try
         {
             window = new RaylibWindow("Vocarium", font, log, AppHost.DesignSurface);
-            if (options.WindowSize is { } size) window.Resize(size.Width, size.Height);
+            if (options.WindowSize is { } asked)
+            {
+                var (size, note) = AppOptions.FitToScreen(asked, window.ScreenSize);
+                if (note != null) log.Warning(note);
+                window.Resize(size.Width, size.Height);
+            }
         }
         catch (InvalidOperationException e)
         {
