@@ -43,7 +43,6 @@ public sealed class PreferenceFileTests : IDisposable
     [Theory]
     [InlineData("{ \"ints\": { \"25DfYVk1FqZVT-%*=dOo\": 1 ")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"25DfYVk1FqZVT-%*=dOo\": \"one\" } }")]
     [InlineData("\u0000\u0001binary")]
     [InlineData("{ \"ints\": [1, 2] }")]
     public void A_corrupt_file_is_moved_aside_with_one_line_and_the_game_starts_fresh(string content) =>
@@ -75,6 +74,46 @@ public sealed class PreferenceFileTests : IDisposable
         // The fresh file is whole and holds the first-launch values.
         var reread = new JsonPreferenceStore(File_, log);
         Assert.Equal("ES", reread.GetString(app.Launcher.PPE_language));
+    }
+
+    [Theory]
+    [InlineData("1e400")]
+    [InlineData("99999999999")]
+    [InlineData("1.5")]
+    [InlineData("\"yes\"")]
+    [InlineData("\"one\"")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[1, [2]]")]
+    [InlineData("{ \"a\": { \"b\": 1 } }")]
+    public void A_value_of_the_wrong_kind_drops_only_its_key_and_the_file_is_copied_aside_once(string value)
+    {
+        string content = "{ \"ints\": { \"25DfYVk1FqZVT-%*=dOo\": 1, \"02PvmopyWeRRqB4&@=TH\": 0, \"GDPR_SHOWN\": " + value
+            + ", \"7q!7+Nraaz0d$TGMTIoW\": 17 }, \"floats\": { \"f\": " + (value == "1.5" ? "1e400" : "0.5") + " }, \"strings\": { \"2%jY07@8A!#t9oQ7&3ht\": \"IT\" } }";
+        File.WriteAllText(File_, content);
+        var log = new MemoryLog();
+        using (var app = new TestApp("Spanish", new JsonPreferenceStore(File_, log), dataDir: dir))
+        {
+            // Language, sound and records stay as they were; only the mistyped key is gone.
+            Assert.Equal(LanguageCode.IT, app.Launcher.language_);
+            Assert.False(AudioManager.Instance!.GetVolume());
+            Assert.Equal(17, app.Prefs.GetInt(app.Launcher.PPE_HM_Record));
+            // The consent question is asked again (and, outside Europe, settled at once).
+            Assert.Equal(1, app.Prefs.GetInt("GDPR_SHOWN"));
+            Assert.Equal(value == "1.5" ? 0f : 0.5f, app.Prefs.GetFloat("f"));
+        }
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(value == "1.5" ? "'f' held the wrong kind of value" : "'GDPR_SHOWN' held the wrong kind of value", line);
+        var aside = Assert.Single(Directory.GetFiles(dir, "preferences.json.corrupt-*"));
+        Assert.Contains("copied to " + aside, line);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(File.Exists(File_));
+
+        // The file was saved without the key: the next start says nothing and copies nothing.
+        var again = new JsonPreferenceStore(File_, log);
+        Assert.Equal("IT", again.GetString("2%jY07@8A!#t9oQ7&3ht"));
+        Assert.Single(log.Lines);
+        Assert.Single(Directory.GetFiles(dir, "preferences.json.corrupt-*"));
     }
 
     [Fact]

@@ -61,7 +61,8 @@ public class MemoryPreferenceStore : IPreferenceStore
 /// The store kept as one JSON file. A save writes a temporary file of its own beside it, flushes
 /// it to disk, renames it over the old one and flushes the folder, so neither a crash nor a power
 /// cut mid-save leaves a half-written or lost file. A file that cannot be parsed is moved aside
-/// (never deleted) and the game starts as on a first launch; a file the game may not read, or
+/// (never deleted) and the game starts as on a first launch; a value of the wrong kind drops only
+/// its key (the file is copied aside once); a file the game may not read, or
 /// that is not a plain file, is left where it is and the game runs without saving.
 /// </summary>
 public sealed class JsonPreferenceStore : MemoryPreferenceStore
@@ -121,14 +122,52 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
                 MoveAside(why);
                 return;
         }
+        var dropped = new List<string>();
         try
         {
-            Read(bytes!);
+            Read(bytes!, dropped);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or DecoderFallbackException)
         {
             MoveAside(e.Message);
+            return;
         }
+        if (dropped.Count > 0) DropValues(dropped);
+    }
+
+    /// <summary>
+    /// A value of the wrong kind costs only its own key: the rest is kept, the file as it was is
+    /// copied aside for a look, and the file is saved without the key (so the copy is made once).
+    /// </summary>
+    private void DropValues(List<string> keys)
+    {
+        string which = string.Join(", ", keys.Take(5).Select(k => $"'{LogText.Cut(k, 40)}'")) + (keys.Count > 5 ? $" and {keys.Count - 5} more" : "");
+        string what = $"preferences file {path}: {which} held the wrong kind of value and {(keys.Count == 1 ? "was" : "were")} dropped; the rest is kept";
+        if (ReadOnlyReason != null)
+        {
+            log.Warning(what);
+            return;
+        }
+        try
+        {
+            string aside = AsidePath();
+            File.Copy(path, aside);
+            log.Warning($"{what}, the file as it was is copied to {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{what} (no copy could be made: {e.Message})");
+        }
+        Save();
+    }
+
+    /// <summary>A name beside the file for a copy of it, never over an earlier copy, even one made in the same instant.</summary>
+    private string AsidePath()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = path + ".corrupt-" + stamp;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
+        return aside;
     }
 
     /// <summary>Removes what saves interrupted long ago left behind (a save in progress is seconds old at most).</summary>
@@ -157,12 +196,9 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
             log.Warning($"preferences file {path} could not be read ({why}); left in place, starting fresh without saving");
             return;
         }
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            // Never over an earlier copy, even one made in the same instant.
-            string aside = path + ".corrupt-" + stamp;
-            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
+            string aside = AsidePath();
             File.Move(path, aside);
             log.Warning($"preferences file {path} could not be read ({why}); moved to {aside}, starting fresh");
         }
@@ -175,7 +211,7 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
 
     // The file is read and written with the plain reader and writer: the document model costs
     // the game's start-up tens of milliseconds the first time it is used.
-    private void Read(byte[] json)
+    private void Read(byte[] json, List<string> dropped)
     {
         ReadOnlySpan<byte> text = json;
         // A byte-order mark is legal in front of UTF-8 JSON: an editor may have added one.
@@ -206,7 +242,10 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
                         strings[key] = reader.GetString()!;
                         break;
                     case "ints" or "floats" or "strings":
-                        throw new JsonException($"'{key}' in '{section}' holds the wrong kind of value");
+                        // One mistyped value (an overflow, "yes", a list) is that key's loss alone.
+                        dropped.Add(key);
+                        reader.Skip();
+                        break;
                     default:
                         reader.Skip();
                         break;
