@@ -40,6 +40,29 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void What_killed_saves_of_any_file_left_long_ago_is_swept_and_nothing_else()
+    {
+        string[] old = ["preferences.json.1-abcdef12.tmp", "remote-config-active.json.4242-0a1b2c3d.tmp", "picture.png.77-deadbeef.tmp"];
+        // A save in progress, and files that only look alike.
+        string[] kept = ["remote-config-active.json.99-00000000.tmp", "notes.tmp", "report.7-xyz.tmp", "a.12-ABCDEF12.tmp"];
+        foreach (var name in old.Concat(kept))
+        {
+            string f = Path.Combine(dir, name);
+            File.WriteAllText(f, "left over");
+            if (name != kept[0]) File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddHours(-1));
+        }
+        _ = new JsonPreferenceStore(File_, new MemoryLog());
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        string cache = Path.Combine(dir, "cache");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, old[2]), "left over");
+        File.SetLastWriteTimeUtc(Path.Combine(cache, old[2]), DateTime.UtcNow.AddHours(-1));
+        SafeFile.SweepTemporaryFiles(cache);
+        Assert.Empty(Directory.GetFiles(cache));
+    }
+
     [Theory]
     [InlineData("{ \"ints\": { \"25DfYVk1FqZVT-%*=dOo\": 1 ")]
     [InlineData("[1, 2, 3]")]

@@ -170,15 +170,19 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         return aside;
     }
 
-    /// <summary>Removes what saves interrupted long ago left behind (a save in progress is seconds old at most).</summary>
+    /// <summary>
+    /// Removes what saves interrupted long ago left behind in the store's folder: of this file
+    /// (under its older name as well) and of every other file saved there whole or not at all.
+    /// </summary>
     private void SweepTemporaryFiles()
     {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir == null) return;
+        SafeFile.SweepTemporaryFiles(dir);
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir == null || !Directory.Exists(dir)) return;
-            foreach (var tmp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*tmp"))
-                if (File.GetLastWriteTimeUtc(tmp) < DateTime.UtcNow.AddMinutes(-1)) File.Delete(tmp);
+            string old = path + ".tmp";
+            if (File.Exists(old) && File.GetLastWriteTimeUtc(old) < DateTime.UtcNow.AddMinutes(-1)) File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -118,6 +118,37 @@ public static class SafeFile
         FlushDirectory(dir);
     }
 
+    /// <summary>
+    /// Removes from <paramref name="dir"/> the temporary files that saves interrupted long ago
+    /// left behind (named as <see cref="WriteAtomic"/> names them; a save in progress is seconds
+    /// old at most), whichever file they were to become. Nothing else is touched.
+    /// </summary>
+    public static void SweepTemporaryFiles(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            var before = DateTime.UtcNow.AddMinutes(-1);
+            foreach (var tmp in Directory.EnumerateFiles(dir, "*.tmp"))
+                if (IsLeftOver(Path.GetFileName(tmp)) && File.GetLastWriteTimeUtc(tmp) < before) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>"name.PID-XXXXXXXX.tmp", the temporary name of a save of "name".</summary>
+    private static bool IsLeftOver(string name)
+    {
+        var stem = name.AsSpan(0, name.Length - ".tmp".Length);
+        int dot = stem.LastIndexOf('.');
+        if (dot <= 0) return false;
+        var tag = stem[(dot + 1)..];
+        int dash = tag.IndexOf('-');
+        return dash > 0 && tag[..dash].IndexOfAnyExceptInRange('0', '9') < 0
+            && tag[(dash + 1)..].Length == 8 && tag[(dash + 1)..].IndexOfAnyExcept("0123456789abcdef") < 0;
+    }
+
     /// <summary>Makes a rename in the folder durable (a no-op where the system has no such call).</summary>
     public static void FlushDirectory(string dir)
     {

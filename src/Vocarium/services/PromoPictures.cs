@@ -124,6 +124,8 @@ public static class PromoPictures
         string name = CacheName(url);
         // Whole or not at all, through a temporary file of this writer's own: another run may be fetching the same picture.
         string file = CacheFile(url, cacheDir);
+        // What a killed download left in the cache goes before anything new is kept there.
+        SafeFile.SweepTemporaryFiles(cacheDir);
         SafeFile.WriteAtomic(file, bytes.Span);
         return (new Sprite("CrossPromo/" + name, file, w, h), null);
     }
