@@ -392,6 +392,26 @@ public sealed class SayingsTests
         Assert.Equal(loaded[2].saying_, m.fullSayingText.Value);
     }
 
+    [Theory]
+    [InlineData("tardexyz", "tarde")]
+    [InlineData("qqqqqqq", "qqqqq")]
+    [InlineData("{5000}", "aaaaa")]
+    public void Typed_text_stops_at_the_longest_word_left_and_a_letter_past_it_shakes_the_sign(string typing, string kept)
+    {
+        using var app = new TestApp();
+        var m = Enter(app, "Más vale tarde que nunca.", "A an ant ante anteater.", "No dice no.");
+        app.Host.Type(typing == "{5000}" ? new string('a', 5000) : typing);
+        Assert.Equal(kept, m.Typed);
+        Assert.Equal(kept, app.Host.TextOf("typedText_"));
+        Assert.Equal("Shake", m.typedAnim_!.CurrentClip);
+        // Once "tarde" is placed the longest word left is five letters still ("nunca"); after it, four.
+        app.Host.PressKey(Key.Enter);
+        app.Host.Type("tarde nunca");
+        app.Host.PressKey(Key.Enter);
+        app.Host.Type("valexx");
+        Assert.Equal("vale", m.Typed);
+    }
+
     [Fact]
     public void Typing_the_start_of_a_word_places_it_and_backspace_takes_the_last_word_back()
     {

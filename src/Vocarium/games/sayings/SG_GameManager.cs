@@ -514,6 +514,13 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
             PlaceTyped();
             return;
         }
+        // Past the longest word left nothing can match: the letter is refused, so the box never
+        // runs over the board and matching stays cheap however much is typed in one frame.
+        if (typed_.Length >= LongestUnplaced())
+        {
+            typedAnim_?.Play("Shake");
+            return;
+        }
         bool matched = typed_.Length == 0 || MatchTyped() >= 0;
         typed_.Append(c);
         ShowTyped();
@@ -567,6 +574,15 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
             else if (prefix < 0 && word.StartsWith(typed, StringComparison.Ordinal)) prefix = i;
         }
         return equal >= 0 ? equal : prefix;
+    }
+
+    /// <summary>The length of the longest word not placed yet (0 when all are).</summary>
+    private int LongestUnplaced()
+    {
+        int longest = 0;
+        foreach (var b in wordButtons_)
+            if (!b.IsPlaced) longest = Math.Max(longest, b.originalWord.Length);
+        return longest;
     }
 
     private static string Folded(string s) => Diacritics.Remove(s).ToLowerInvariant();
