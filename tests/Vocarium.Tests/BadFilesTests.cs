@@ -199,6 +199,10 @@ public sealed class BadFilesTests
         { "EN|{10 MB}", "", "EN", "More games", "at most 1024 are taken" },
         { "EN|Stars", "https://example.org/" + new string('z', 5000), "EN", "Stars", "at most 2048 are taken" },
         { "EN|Stars", "", "EN", "Stars", null },
+        // No name left for this language nor for English: the built-in one, never an empty card.
+        { "EN|" + Long + ";ES|Hola", "", "EN", "More games", "the remote name for EN is longer than 60 characters" },
+        { "EN|Bad\nname\u202e\u0000;ES|\u2066Hola\u2069", "", "EN", "Badname", "the remote name for EN, ES held control, direction or other unseen characters; they are removed" },
+        { "EN|\r\n\u200b;IT|Stelle", "", "EN", "More games", "the remote name for EN held control, direction" },
     };
 
     [Theory]

@@ -63,15 +63,44 @@ public sealed class CrossPromotionChange : Component
     private void ActualizarNombreConIdioma()
     {
         idiomaAct = VOC_GameManager.Instance!.language_;
+        if (txtNombre != null) txtNombre.Value = NameFor(sNombresIdiomas, idiomaAct);
+    }
+
+    /// <summary>The name for the language in a names text, else its English name, else "".</summary>
+    private static string NameFor(string names, LanguageCode language)
+    {
         string found = "", english = "";
-        foreach (var entry in sNombresIdiomas.Split(';'))
+        foreach (var entry in names.Split(';'))
         {
             var parts = entry.Split('|');
             if (parts.Length < 2) continue;
-            if (parts[0] == idiomaAct.ToString()) found = parts[1];
+            if (parts[0] == language.ToString()) found = parts[1];
             if (parts[0] == nameof(LanguageCode.EN)) english = parts[1];
         }
-        if (txtNombre != null) txtNombre.Value = found.Length > 0 ? found : english;
+        return found.Length > 0 ? found : english;
+    }
+
+    /// <summary>
+    /// The name without what must never reach the card: control characters (a line break, NUL),
+    /// format characters (direction overrides, zero-width marks), line and paragraph separators
+    /// and halves of pairs.
+    /// </summary>
+    internal static string Shown(string name)
+    {
+        var kept = new System.Text.StringBuilder(name.Length);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+            {
+                kept.Append(c).Append(name[++i]);
+                continue;
+            }
+            if (char.IsSurrogate(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+                or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator) continue;
+            kept.Append(c);
+        }
+        return kept.Length == name.Length ? name : kept.ToString();
     }
 
     private IEnumerator CargarRemoteConfigCross()
@@ -129,13 +158,34 @@ public sealed class CrossPromotionChange : Component
         }
         var usable = new List<string>();
         var tooLong = new List<string>();
+        var cleaned = new List<string>();
+        var refused = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in remote.Split(';'))
         {
             var parts = entry.Split('|');
-            if (parts.Length < 2 || !Enum.GetNames<LanguageCode>().Contains(parts[0]) || parts[1].Trim().Length == 0) continue;
-            if (parts[1].Length > MaxNameLength) tooLong.Add(parts[0]);
-            else usable.Add(parts[0] + "|" + parts[1]);
+            if (parts.Length < 2 || !Enum.GetNames<LanguageCode>().Contains(parts[0])) continue;
+            string name = Shown(parts[1]);
+            if (name.Length != parts[1].Length) cleaned.Add(parts[0]);
+            if (name.Trim().Length == 0)
+            {
+                if (name.Length != parts[1].Length) refused.Add(parts[0]);
+                continue;
+            }
+            if (name.Length > MaxNameLength)
+            {
+                tooLong.Add(parts[0]);
+                refused.Add(parts[0]);
+            }
+            else usable.Add(parts[0] + "|" + name);
         }
+        // A refused English name is the one every other language falls back to: the built-in
+        // English name takes its place, so the card never shows an empty name.
+        string en = nameof(LanguageCode.EN);
+        if (usable.Count > 0 && refused.Contains(en) && !usable.Any(u => u.StartsWith(en + "|", StringComparison.Ordinal))
+            && NameFor(nombresDefecto, LanguageCode.EN) is { Length: > 0 } builtIn)
+            usable.Add(en + "|" + builtIn);
+        if (cleaned.Count > 0)
+            Warn($"cross promotion: the remote name for {string.Join(", ", cleaned)} held control, direction or other unseen characters; they are removed");
         if (tooLong.Count > 0)
             Warn($"cross promotion: the remote name for {string.Join(", ", tooLong)} is longer than {MaxNameLength} characters and is left out");
         if (usable.Count > 0) return string.Join(";", usable);
