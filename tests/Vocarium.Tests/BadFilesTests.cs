@@ -123,8 +123,10 @@ public sealed class BadFilesTests
         {
             WriteBroken(path, how);
             using var app = new TestApp(dataDir: dir, localAnalytics: true);
-            app.UntilWorker(() => app.Log.Contains("Fetch failed for unknown reason"));
+            app.UntilWorker(() => FirebaseManager.Instance!.FetchHandled);
             var lines = app.Log.Lines.Where(l => l.Contains("remote settings", StringComparison.Ordinal)).ToArray();
+            // The reason is given once: no vaguer line follows it.
+            Assert.DoesNotContain(app.Log.Lines, l => l.Contains("Fetch failed for unknown reason", StringComparison.Ordinal));
             var line = Assert.Single(lines);
             Assert.StartsWith($"warning: remote settings: {path} cannot be used (", line);
             Assert.Contains(reason, line, StringComparison.OrdinalIgnoreCase);

@@ -9,7 +9,8 @@ public enum LastFetchStatus { Success, Failure, Pending }
 
 public enum FetchFailureReason { Invalid, Throttled, Error }
 
-public readonly record struct FetchInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime ThrottledEndTime);
+/// <param name="ReasonGiven">The client has already logged why the fetch failed, so no vaguer line need follow.</param>
+public readonly record struct FetchInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime ThrottledEndTime, bool ReasonGiven = false);
 
 public sealed class TokenReceivedEventArgs(string token) : EventArgs
 {
@@ -159,7 +160,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         if (values == null)
         {
             log.Warning($"remote settings: {path} cannot be used ({problem})");
-            lock (gate) info = new(LastFetchStatus.Failure, FetchFailureReason.Error, DateTime.MinValue);
+            lock (gate) info = new(LastFetchStatus.Failure, FetchFailureReason.Error, DateTime.MinValue, ReasonGiven: true);
             return;
         }
         lock (gate)

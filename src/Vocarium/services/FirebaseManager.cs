@@ -134,6 +134,10 @@ public sealed class FirebaseManager : Component
         Debug("FIREBASE: Guardando evento para enviar después");
     }
 
+    /// <summary>Set once the answer to this run's fetch has been looked at (and logged).</summary>
+    public bool FetchHandled { get => fetchHandled; private set => fetchHandled = value; }
+    private volatile bool fetchHandled;
+
     public void IniciarRemoteConfig()
     {
         var client = Client;
@@ -149,10 +153,12 @@ public sealed class FirebaseManager : Component
                 case LastFetchStatus.Failure when info.LastFetchFailureReason == FetchFailureReason.Throttled:
                     log.Info("Fetch throttled until " + info.ThrottledEndTime);
                     break;
-                case LastFetchStatus.Failure when info.LastFetchFailureReason == FetchFailureReason.Error:
+                // A client that said what went wrong needs no vaguer line after it.
+                case LastFetchStatus.Failure when info.LastFetchFailureReason == FetchFailureReason.Error && !info.ReasonGiven:
                     log.Info("Fetch failed for unknown reason");
                     break;
             }
+            FetchHandled = true;
         }, TaskScheduler.Default);
     }
 }
