@@ -140,6 +140,22 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void A_preference_file_that_is_a_link_stays_one_and_its_target_gets_the_save()
+    {
+        string target = Path.Combine(dir, "kept", "mine.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{ \"ints\": { \"a\": 1 } }");
+        File.CreateSymbolicLink(File_, Path.Combine("kept", "mine.json"));
+        var store = new JsonPreferenceStore(File_, new MemoryLog());
+        Assert.Equal(1, store.GetInt("a"));
+        store.SetInt("a", 2);
+        store.Save();
+        Assert.NotNull(new FileInfo(File_).LinkTarget);
+        Assert.Equal(2, new JsonPreferenceStore(target, new MemoryLog()).GetInt("a"));
+        Assert.Equal(2, new JsonPreferenceStore(File_, new MemoryLog()).GetInt("a"));
+    }
+
+    [Fact]
     public void A_byte_order_mark_before_the_json_is_read_as_the_file()
     {
         File.WriteAllBytes(File_, [0xEF, 0xBB, 0xBF, .. "{ \"ints\": { \"a\": 7 } }"u8.ToArray()]);

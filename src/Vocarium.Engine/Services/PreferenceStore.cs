@@ -259,6 +259,24 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         if (reader.Read()) throw new JsonException("there is more after the top-level object");
     }
 
+    /// <summary>
+    /// Where a save goes: the file itself, or, when it is a link, the file the link names (so the
+    /// link stays, and what it names gets the new contents, instead of a plain file replacing it).
+    /// </summary>
+    private string WriteTarget()
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
+    }
+
     /// <summary>Moves to the next property of the current object and onto its value; false at the object's end.</summary>
     private static bool Next(ref Utf8JsonReader reader, out string name)
     {
@@ -294,7 +312,7 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
                 writer.WriteEndObject();
                 writer.WriteEndObject();
             }
-            SafeFile.WriteAtomic(path, buffer.WrittenSpan);
+            SafeFile.WriteAtomic(WriteTarget(), buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
