@@ -28,17 +28,31 @@ public sealed class AppProcess : IDisposable
     /// <summary>The game to run: the build beside this tool, or another build's folder (--app).</summary>
     public static string AppDll { get; set; } = Path.Combine(AppContext.BaseDirectory, "Vocarium.dll");
 
+    /// <summary>
+    /// The game in a build's folder: a managed build (Vocarium.dll, run by dotnet) or a published
+    /// native one (the Vocarium executable, run as it is).
+    /// </summary>
+    public static void UseFolder(string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        string managed = Path.Combine(full, "Vocarium.dll");
+        string native = Path.Combine(full, OperatingSystem.IsWindows() ? "Vocarium.exe" : "Vocarium");
+        AppDll = File.Exists(managed) || !File.Exists(native) ? managed : native;
+    }
+
+    private static bool Native => !AppDll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Starts the game on a data folder with a script; headless unless <paramref name="window"/>.</summary>
     public static AppProcess Start(string dataDir, string scriptFile, bool window = false)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(Native ? AppDll : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(AppDll);
+        if (!Native) psi.ArgumentList.Add(AppDll);
         if (!window) psi.ArgumentList.Add("--headless");
         foreach (var a in new[] { "--data-dir", dataDir, "--device-country", "US", "--device-language", "English", "--script", scriptFile })
             psi.ArgumentList.Add(a);

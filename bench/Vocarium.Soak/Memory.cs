@@ -95,10 +95,18 @@ public sealed class MemoryRecord
     /// the second half. Memory that comes and goes passes, memory that piles up does not. Each must
     /// end within <paramref name="limit"/>.
     /// </summary>
-    public bool Verdict(double baselineMinute, double limit, bool strict)
+    /// <param name="residentSlack">
+    /// Resident growth up to this many bytes passes whatever its share: the collector's and the
+    /// allocator's reserves settle in steps of megabytes over the first hour, which a short run
+    /// sees whole and a long one spreads thin. The live heap has no such slack.
+    /// </param>
+    public bool Verdict(double baselineMinute, double limit, bool strict, int warmTours = 0, long residentSlack = 0)
     {
         csv?.Dispose();
-        int first = samples.FindIndex(s => s.Minutes >= baselineMinute - 1e-9);
+        // The run is judged from its warm state on: caches, pictures and compiled code fill during
+        // the first tours of the games, which is growth that stops, not growth that piles up.
+        int first = samples.FindIndex(s => s.Minutes >= baselineMinute - 1e-9 && s.Tours >= warmTours);
+        if (first > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"judged from minute {samples[first].Minutes:0.#} on (after {samples[first].Tours} tours of the games)"));
         if (samples.Count < 3 || first < 0 || first >= samples.Count - 2)
         {
             output.WriteLine("verdict: too few samples after the baseline");
@@ -111,19 +119,20 @@ public sealed class MemoryRecord
         var startFive = after.Where(s => s.Minutes <= from0 + 5 + 1e-9).ToList();
         var lastFive = after.Where(s => s.Minutes >= last - 5 - 1e-9).ToList();
         bool ok = true;
-        void Compare(string what, Func<MemorySample, long> value, List<MemorySample> a, List<MemorySample> b)
+        void Compare(string what, Func<MemorySample, long> value, List<MemorySample> a, List<MemorySample> b, long slack = 0)
         {
             double from = a.Max(value), to = b.Max(value);
             double growth = (to - from) / from;
             double perHour = (to - from) / Math.Max(1e-9, b[^1].Minutes - a[0].Minutes) * 60 / (1024 * 1024);
-            bool held = growth <= limit;
+            bool held = growth <= limit || to - from <= slack;
             ok &= held;
             string Span(List<MemorySample> l) => l.Count == 1 ? $"minute {l[0].Minutes:0.#}" : $"minutes {l[0].Minutes:0.#}-{l[^1].Minutes:0.#}";
+            string bar = slack > 0 ? $"{limit * 100:0}% or {slack / 1048576} MB" : $"{limit * 100:0}%";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{what}: {from / 1048576:0.0} MB at {Span(a)}, {to / 1048576:0.0} MB at {Span(b)}: {growth * 100:+0.0;-0.0;0.0}% ({perHour:+0.00;-0.00;0.00} MB an hour), {(held ? "within" : "OVER")} {limit * 100:0}%"));
+                $"{what}: {from / 1048576:0.0} MB at {Span(a)}, {to / 1048576:0.0} MB at {Span(b)}: {growth * 100:+0.0;-0.0;0.0}% ({perHour:+0.00;-0.00;0.00} MB an hour), {(held ? "within" : "OVER")} {bar}"));
         }
         if (strict) Compare("resident", s => s.RssBytes, startFive, lastFive);
-        else Compare("resident", s => s.RssBytes, firstHalf, secondHalf);
+        else Compare("resident", s => s.RssBytes, firstHalf, secondHalf, residentSlack);
         if (after.All(s => s.LiveBytes != null)) Compare("live heap", s => s.LiveBytes ?? 0, firstHalf, secondHalf);
         output.WriteLine($"verdict: {(ok ? "PASS" : "FAIL")}");
         return ok;

@@ -3,7 +3,7 @@ using Vocarium.Soak;
 const string usage = "usage: Vocarium.Soak COMMAND [options]\n" + SoakCommand.Usage + KillCommands.Usage;
 
 if (Array.IndexOf(args, "--app") is int at and >= 0 && at + 1 < args.Length)
-    AppProcess.AppDll = Path.Combine(Path.GetFullPath(args[at + 1]), "Vocarium.dll");
+    AppProcess.UseFolder(args[at + 1]);
 
 return args.Length == 0 ? Usage() : args[0] switch
 {

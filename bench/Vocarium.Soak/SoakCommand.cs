@@ -89,7 +89,8 @@ public static class SoakCommand
     private static int Headless(string[] args, AppOptions options, ILog log)
     {
         double hours = Args.Number(args, "--hours", 4);
-        double every = Args.Number(args, "--sample-minutes", 10);
+        // A short run samples more often, so enough samples follow the warm-up to judge by.
+        double every = Args.Number(args, "--sample-minutes", Math.Min(10, hours * 60 / 24));
         bool live = !Args.Flag(args, "--no-live");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hours} simulated hours on the fake clock, a sample every {every} simulated minutes{(live ? ", live heap after a full collection" : "")}"));
         // As the app's headless start builds it.
@@ -97,7 +98,7 @@ public static class SoakCommand
         host.Frame();
         var record = new MemoryRecord(Console.Out, live, Args.Get(args, "--csv"));
         var player = Play(host, options.Seed ?? 7, record, live, () => host.Clock.Time / 60, every, m => m >= hours * 60);
-        return Finish(record, player, baselineMinute: Math.Max(every, hours * 60 / 10), strict: false);
+        return Finish(record, player, baselineMinute: Math.Max(every, hours * 60 / 10), strict: false, warmTours: WarmTours);
     }
 
     private static int Window(string[] args, AppOptions options, ILog log)
@@ -137,9 +138,15 @@ public static class SoakCommand
         return Finish(record, player, baselineMinute: Math.Min(5, minutes / 3), strict: true);
     }
 
-    private static int Finish(MemoryRecord record, Player player, double baselineMinute, bool strict)
+    /// <summary>Tours of every game after which a headless run is warm: each game's content and pictures loaded twice.</summary>
+    private const int WarmTours = 2;
+
+    /// <summary>Resident growth a headless run may show while its reserves settle (see <see cref="MemoryRecord.Verdict"/>).</summary>
+    private const long ResidentSlack = 8L << 20;
+
+    private static int Finish(MemoryRecord record, Player player, double baselineMinute, bool strict, int warmTours = 0)
     {
         Console.WriteLine($"played: {player.Opened} games opened, {player.RoundsEnded} rounds ended by the game, {player.RoundsCut} cut short by their time, {player.Lost} steps that found the app elsewhere");
-        return record.Verdict(baselineMinute, 0.05, strict) && player.Lost == 0 ? 0 : 1;
+        return record.Verdict(baselineMinute, 0.05, strict, warmTours, residentSlack: strict ? 0 : ResidentSlack) && player.Lost == 0 ? 0 : 1;
     }
 }
