@@ -6,6 +6,8 @@ namespace Vocarium.Tests;
 /// The rows a game leaves out are exactly the rows the content checker refuses, for the same
 /// reason on the same line: the loaders and the checker share one rule set.
 /// </summary>
+// One test reads the launcher's language, a singleton that the app tests also set.
+[Collection("App")]
 public sealed class ContentRulesTests
 {
     private const string Alphabet = HangmanDictionaryTests.Alphabet;
@@ -98,6 +100,19 @@ public sealed class ContentRulesTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void A_file_of_many_bad_rows_names_the_first_ten_and_counts_the_rest()
+    {
+        VOC_GameManager.Instance = null;
+        string text = "EN\n" + Alphabet + "\n#A\n" + string.Concat(Enumerable.Range(0, 25).Select(i => $"BAD{i:00}\0X\n")) + "TIGER\n#B\nAPPLE\n";
+        var (loader, log) = LoaderTree.With<HM_DictionaryLoader>(new TextResources(new() { ["HangmanDictionaries/EN"] = text }));
+        Assert.True(loader.Load());
+        Assert.Equal(["TIGER", "APPLE"], loader.dictionary_!.wordList_.Select(w => w.word_));
+        Assert.Equal(SkippedRows.Shown + 1, log.Lines.Count);
+        Assert.StartsWith("warning: hangman dictionary HangmanDictionaries/EN:4: row skipped: 'BAD00\uFFFDX' holds (U+0000)", log.Lines[0]);
+        Assert.Equal("warning: hangman dictionary HangmanDictionaries/EN: 15 more rows skipped", log.Lines[^1]);
     }
 
     [Theory]

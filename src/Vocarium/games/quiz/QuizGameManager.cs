@@ -25,8 +25,13 @@ public abstract class QuizGameManager : GameLifecycle
 
     protected override int ContentCount => games_.Count;
 
-    protected override void LoadContent(string data) =>
-        QADataLoader.LoadData(data, out games_, (line, problem) => Services.Log.Warning($"{DataLabel}: {LoadedFile}:{line}: row skipped: {problem}"));
+    protected override void LoadContent(string data)
+    {
+        // The first rows left out are named one by one, the rest counted: a file of bad rows cannot flood the log.
+        var skipped = new SkippedRows(Services.Log, $"{DataLabel}: {LoadedFile}");
+        QADataLoader.LoadData(data, out games_, skipped.Add);
+        skipped.Finish();
+    }
 
     /// <summary>Fills the container with the next question, gives its answers one size once laid out, and slides it in.</summary>
     protected override IEnumerator CR_ShowNextGame()
