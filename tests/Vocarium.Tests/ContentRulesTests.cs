@@ -1,3 +1,4 @@
+using HM_Dictionaries;
 using Vocarium.Engine;
 
 namespace Vocarium.Tests;
@@ -107,7 +108,7 @@ public sealed class ContentRulesTests
     {
         VOC_GameManager.Instance = null;
         string text = "EN\n" + Alphabet + "\n#A\n" + string.Concat(Enumerable.Range(0, 25).Select(i => $"BAD{i:00}\0X\n")) + "TIGER\n#B\nAPPLE\n";
-        var (loader, log) = LoaderTree.With<HM_DictionaryLoader>(new TextResources(new() { ["HangmanDictionaries/EN"] = text }));
+        var (loader, log) = LoaderTree.With<HM_DictionaryLoader, HM_Dictionary>(new TextResources(new() { ["HangmanDictionaries/EN"] = text }), VocariumGames.Hangman);
         Assert.True(loader.Load());
         Assert.Equal(["TIGER", "APPLE"], loader.dictionary_!.wordList_.Select(w => w.word_));
         Assert.Equal(SkippedRows.Shown + 1, log.Lines.Count);
