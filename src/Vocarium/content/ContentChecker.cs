@@ -369,7 +369,8 @@ public sealed class ContentChecker
         else CheckPlayable(rel, path, data => HM_DictionaryLoader.Build(data, HM_DictionaryLoader.DefaultMinWordLength, HM_DictionaryLoader.DefaultMaxWordLength, out string? fault, refuse: (_, _) => { }) == null ? fault : null);
     }
 
-    private sealed record WordSearchSubject(string Name, int Line, List<(string Word, int Line)> Words);
+    /// <summary>A subject and its words of the loader's lengths, each with the reason the game leaves it out (or null).</summary>
+    private sealed record WordSearchSubject(string Name, int Line, List<(string Word, int Line, string? Problem)> Words);
 
     private static string Named(WordSearchSubject s) => s.Line > 0 ? $"the subject '{s.Name}'" : "the subject of the words before the first subject line";
 
@@ -392,23 +393,29 @@ public sealed class ContentChecker
             {
                 // The game leaves out a word it cannot play, by the very rule reported here.
                 string word = DictionaryRules.Composed(t);
-                if (DictionaryRules.WordSearchWordProblem(word, alphabet) is { } problem) Error(rel, n, problem);
-                else open.Words.Add((word, n));
+                open.Words.Add((word, n, DictionaryRules.WordSearchWordProblem(word, alphabet)));
             }
         }
         if (open.Words.Count > 0)
             Error(rel, open.Words[^1].Line, $"the words of the last subject '{open.Name}' are never played: the file must end with one more subject line after them");
+        foreach (var (_, n, problem) in open.Words)
+            if (problem != null) Error(rel, n, problem);
 
         int side = (int)WS_Difficulty.MEDIUM;
         foreach (var subject in subjects)
         {
-            int playable = subject.Words.Count(w => w.Word.Length < side);
+            int playable = subject.Words.Count(w => w.Problem == null && w.Word.Length < side);
             if (playable < WS_Dictionary.MinimumPuzzleWords)
                 Error(rel, subject.Line > 0 ? subject.Line : subject.Words[0].Line, $"{Named(subject)} has {playable} playable word{(playable == 1 ? "" : "s")} ({WS_DictionaryLoader.DefaultMinWordLength} to {side - 1} letters); a puzzle needs at least {WS_Dictionary.MinimumPuzzleWords}");
             foreach (var (n, message) in ReviewRules.FoundInside(subject.Words.Where(w => w.Word.Length < side).ToList(), Named(subject))) Warn(rel, n, message);
             var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var (word, n) in subject.Words)
+            foreach (var (word, n, problem) in subject.Words)
             {
+                if (problem != null)
+                {
+                    Error(rel, n, problem);
+                    continue;
+                }
                 string reversed = new(word.Reverse().ToArray());
                 if (seen.TryGetValue(word, out int first)) Error(rel, n, $"'{word}' is already in {Named(subject)} on line {first}");
                 else if (seen.TryGetValue(reversed, out first)) Error(rel, n, $"'{word}' is '{reversed}' of line {first} read backwards: the grid cannot tell which one was found");
