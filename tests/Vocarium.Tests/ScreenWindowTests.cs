@@ -36,27 +36,28 @@ public sealed class ScreenWindowTests
             expect-text RateWindow/Panel/Title Enjoying Vocarium?
             screenshot {rate}
             quit
-            """, "--device-language", "English", "--device-country", "US", "--window-size", "1024x768");
+            """, "--device-language", "English", "--device-country", "US", "--window-size", "960x720");
         Assert.True(status == 0, output);
 
-        // 1024×768 holds the 1280×720 surface at 0.8, with bars of 96 pixels above and below it.
-        Assert.Equal((1024, 768), (WindowTests.Inspect(menu).Width, WindowTests.Inspect(menu).Height));
-        static (int X, int Y) At(float x, float y) => ((int)(x * 0.8f), (int)(96 + y * 0.8f));
+        // 960×720 (4:3, within the 1280×720 screen a window may not outgrow) holds the 1280×720
+        // surface at 0.75, with bars of 90 pixels above and below it.
+        Assert.Equal((960, 720), (WindowTests.Inspect(menu).Width, WindowTests.Inspect(menu).Height));
+        static (int X, int Y) At(float x, float y) => ((int)(x * 0.75f), (int)(90 + y * 0.75f));
         var background = WindowTests.Rgb(Theme.Background);
 
         // The bars are the menu's own background, not another grey.
-        foreach (var (x, y) in new[] { (512, 20), (512, 750), (5, 5) })
+        foreach (var (x, y) in new[] { (480, 20), (480, 700), (5, 5) })
             Assert.True(WindowTests.Distance(background, WindowTests.PixelAt(menu, x, y)) < 6, $"bar at {x},{y}: {WindowTests.PixelAt(menu, x, y)}");
 
         // Under a window the veil covers the bars as it covers the surface: one dimmed tone to the edges.
         var veiled = WindowTests.PixelAt(settings, At(20, 400).X, At(20, 400).Y);
         Assert.True(WindowTests.Distance(background, veiled) > 120, $"the menu is not dimmed: {veiled}");
-        foreach (var (x, y) in new[] { (512, 20), (512, 750), (3, 760) })
+        foreach (var (x, y) in new[] { (480, 20), (480, 700), (3, 710) })
             Assert.True(WindowTests.Distance(veiled, WindowTests.PixelAt(settings, x, y)) < 8, $"bar at {x},{y} is {WindowTests.PixelAt(settings, x, y)}, the veil {veiled}");
 
         // The end window: its header in the game's colour under the veil's edge, and no title bar of
         // the game above it: where the bar and its home button were, only the veiled background.
-        var endVeil = WindowTests.PixelAt(end, 512, 20);
+        var endVeil = WindowTests.PixelAt(end, 480, 20);
         Assert.True(WindowTests.Distance(veiled, endVeil) < 8, $"the bars over the end window are {endVeil}");
         foreach (var (x, y) in new[] { (68f, 68f), (640f, 40f), (1200f, 68f) })
         {
@@ -68,7 +69,7 @@ public sealed class ScreenWindowTests
         Assert.True(WindowTests.Distance(WindowTests.Rgb(Theme.Primary), WindowTests.PixelAt(end, At(820, 570).X, At(820, 570).Y)) < 20, "no play-again button");
 
         // The rate prompt is the only window: one veil (the same tone), no end window's header or buttons around it.
-        foreach (var (x, y) in new[] { (340f, 100f), (640f, 620f), (460f, 570f), (512f / 0.8f, -60f) })
+        foreach (var (x, y) in new[] { (340f, 100f), (640f, 620f), (460f, 570f), (640f, -60f) })
         {
             var p = WindowTests.PixelAt(rate, At(x, y).X, At(x, y).Y);
             Assert.True(WindowTests.Distance(veiled, p) < 10, $"something shows around the rate prompt at {x},{y}: {p}");
