@@ -407,7 +407,7 @@ public sealed class ContentChecker
             int playable = subject.Words.Count(w => w.Problem == null && w.Word.Length < side);
             if (playable < WS_Dictionary.MinimumPuzzleWords)
                 Error(rel, subject.Line > 0 ? subject.Line : subject.Words[0].Line, $"{Named(subject)} has {playable} playable word{(playable == 1 ? "" : "s")} ({WS_DictionaryLoader.DefaultMinWordLength} to {side - 1} letters); a puzzle needs at least {WS_Dictionary.MinimumPuzzleWords}");
-            foreach (var (n, message) in ReviewRules.FoundInside(subject.Words.Where(w => w.Word.Length < side).ToList(), Named(subject))) Warn(rel, n, message);
+            foreach (var (n, message) in ReviewRules.FoundInside(subject.Words.Where(w => w.Problem == null && w.Word.Length < side).Select(w => (w.Word, w.Line)).ToList(), Named(subject))) Warn(rel, n, message);
             var seen = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var (word, n, problem) in subject.Words)
             {
