@@ -135,9 +135,9 @@ public sealed class Player
                     int r = random.Next(9), c = random.Next(9), len = random.Next(2, 7);
                     var (dr, dc) = random.Next(3) switch { 0 => (0, 1), 1 => (1, 0), _ => (1, 1) };
                     int r2 = Math.Clamp(r + dr * len, 0, 8), c2 = Math.Clamp(c + dc * len, 0, 8);
-                    host.DragAt(Cell(r, c), Cell(r2, c2));
+                    host.Input.DragAt(Cell(r, c), Cell(r2, c2));
                 }
-                else if (pick < 9) host.PressKey(random.Next(5) switch { 0 => Key.Left, 1 => Key.Right, 2 => Key.Up, 3 => Key.Down, _ => Key.Space });
+                else if (pick < 9) host.Input.PressKey(random.Next(5) switch { 0 => Key.Left, 1 => Key.Right, 2 => Key.Up, 3 => Key.Down, _ => Key.Space });
                 else if (Click("PressTutorialButton"))
                 {
                     Wait(1.5);
@@ -146,7 +146,7 @@ public sealed class Player
                 Wait(0.4);
                 break;
             case "Hangman":
-                if (random.Next(2) == 0) host.Type(Letters[random.Next(Letters.Length)].ToString());
+                if (random.Next(2) == 0) host.Input.Type(Letters[random.Next(Letters.Length)].ToString());
                 else ClickAny("PressLetter", 30, letters: true);
                 Wait(0.4);
                 break;
@@ -154,15 +154,15 @@ public sealed class Player
                 int s = random.Next(10);
                 if (s < 7) ClickAny("ClickOnWord", 16);
                 else if (s < 8) ClickAny("ClickOnPlacedWord", 16);
-                else if (s < 9) host.PressKey(Key.Backspace);
+                else if (s < 9) host.Input.PressKey(Key.Backspace);
                 else Click("EraseSaying");
                 Wait(0.5);
                 break;
             case "MessyWords":
                 int m = random.Next(10);
                 if (m < 6) ClickAny("ClickLetter", 12);
-                else if (m < 8) host.Type(Letters[random.Next(8)].ToString());
-                else if (m < 9) host.PressKey(Key.Backspace);
+                else if (m < 8) host.Input.Type(Letters[random.Next(8)].ToString());
+                else if (m < 9) host.Input.PressKey(Key.Backspace);
                 else Click("EraseWord");
                 Wait(0.4);
                 break;
@@ -189,13 +189,13 @@ public sealed class Player
             host.Wait(0.1);
             return false;
         }
-        host.ClickAt(shown[random.Next(shown.Count)].Rect.WorldRect.Center);
+        host.Input.ClickAt(shown[random.Next(shown.Count)].Rect.WorldRect.Center);
         return true;
     }
 
     private bool Visible(string nameOrPath) => host.Tree.Find(nameOrPath, visibleOnly: true) != null;
 
-    private bool Click(string nameOrPath) => host.Click(nameOrPath);
+    private bool Click(string nameOrPath) => host.Input.Click(nameOrPath);
 
     private void Wait(double seconds)
     {

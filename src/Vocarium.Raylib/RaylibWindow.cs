@@ -466,6 +466,8 @@ public sealed class RaylibWindow : IWindow
         if (lastList != null) painter.Release(lastList);
     }
 
+    public void TrimNativeMemory() => NativeMemory.Trim();
+
     /// <summary>Writes the last drawn frame, at window resolution, as a PNG file.</summary>
     public void Screenshot(string path)
     {

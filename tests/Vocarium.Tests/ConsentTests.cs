@@ -81,10 +81,10 @@ public sealed class ConsentTests
         Assert.Equal("politica di utilizzo dei dati.", string.Join(" ", notice.LinkAreas.Select(a => drawn.Single(c => c.Rect == a.Rect).Text!.Trim())));
         Assert.All(notice.LinkAreas, a => Assert.Equal(Color.Hex("#2D6FE0"), drawn.Single(c => c.Rect == a.Rect).Color));
         Assert.Contains(drawn, c => c.Text!.StartsWith("Prendiamo", StringComparison.Ordinal) && c.Color == Theme.Ink);
-        app.Host.ClickAt(link.Rect.Center);
+        app.Input.ClickAt(link.Rect.Center);
         Assert.Equal(["https://vocarium.app/privacy"], app.Links.Opened);
         // Elsewhere the notice is no link.
-        app.Host.ClickAt(new System.Numerics.Vector2(notice.Rect.WorldRect.X + 20, notice.Rect.WorldRect.Y + 10));
+        app.Input.ClickAt(new System.Numerics.Vector2(notice.Rect.WorldRect.X + 20, notice.Rect.WorldRect.Y + 10));
         Assert.Single(app.Links.Opened);
 
         string[] lines = ["GETTING_LOCALE_INFO", "COUNTRY IN LOCALE: ES", "LOCALE COUNTRY: ES", "USER IS IN EUROPE", "SETTING GDPR WINDOWS TEXTS TO: IT"];

@@ -181,7 +181,7 @@ public sealed class ContrastTests
 
         // A tooltip, with the pointer resting on the settings button.
         var gear = app.Find("PressSettingsButton");
-        app.Host.PointerFrame(gear.Rect.WorldRect.Center, pressed: false, held: false, released: false);
+        app.Input.PointerFrame(gear.Rect.WorldRect.Center, pressed: false, held: false, released: false);
         app.Host.Wait(Tooltip.Delay + 0.3);
         Assert.Equal("Settings", TooltipLayer.Find(app.Tree)?.Shown);
         Sweep(app, "menu, tooltip", misses, seen);

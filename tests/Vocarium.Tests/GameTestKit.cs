@@ -23,7 +23,7 @@ public sealed partial class TestApp
         var card = Tree.Find(name, visibleOnly: false) ?? throw new XunitException($"the menu has no card '{name}'");
         ScrollIntoView(card);
         FramesUntil(() => TakesPress(card), maxSeconds: 10);
-        Host.ClickAt(card.Rect.WorldRect.Center);
+        Host.Input.ClickAt(card.Rect.WorldRect.Center);
         FramesUntil(() => Tree.CurrentScene == name, maxSeconds: 10);
         // The scene's components have started.
         Host.Frame();

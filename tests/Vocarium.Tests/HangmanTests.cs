@@ -55,7 +55,7 @@ public sealed class HangmanTests
     private static void Lose(TestApp app, HM_GameManager m)
     {
         var word = m.currentWord_!.word_;
-        app.Host.Type(string.Concat(m.Dictionary!.letterList_.Where(l => !word.Contains(l, StringComparison.Ordinal))));
+        app.Input.Type(string.Concat(m.Dictionary!.letterList_.Where(l => !word.Contains(l, StringComparison.Ordinal))));
         Assert.Equal(HM_InGameStatus.EndAnimation, m.inGameStatus_);
         app.UntilEndWindow();
     }
@@ -252,7 +252,7 @@ public sealed class HangmanTests
         var m = Enter(app);
         Show(app, m, "AAAAA");
         var before = m.currentWord_!;
-        app.Host.Type("A");
+        app.Input.Type("A");
         double t0 = app.Clock.Time;
         // The key's frame already refuses keys.
         Assert.False(m.gameContainerCG_!.Interactable);
@@ -294,7 +294,7 @@ public sealed class HangmanTests
         using var app = new TestApp();
         var m = Enter(app);
         Show(app, m, "AAAAA");
-        app.Host.Type("BCDEFGHIJK");
+        app.Input.Type("BCDEFGHIJK");
         double t0 = app.Clock.Time;
         Assert.Equal(HM_InGameStatus.EndAnimation, m.inGameStatus_);
         var s = Record(app, m, t0, () => m.endObjectWin!.ActiveSelf);
@@ -314,13 +314,13 @@ public sealed class HangmanTests
         using var app = new TestApp();
         var m = Enter(app);
         Show(app, m, "AAAAA");
-        app.Host.Type("A");
+        app.Input.Type("A");
         double t0 = app.Clock.Time;
 
         // While the keyboard fades: a tap and a typed letter.
         var z = Key(m, "Z");
-        app.Host.ClickAt(z.Rect.WorldRect.Center);
-        app.Host.Type("Z");
+        app.Input.ClickAt(z.Rect.WorldRect.Center);
+        app.Input.Type("Z");
         Assert.False(z.IsUsed());
         Assert.Equal(m.totalLives_, m.lives_);
 
@@ -329,16 +329,16 @@ public sealed class HangmanTests
         var word = m.currentWord_!.word_;
         var miss = m.Keys.First(k => !word.Contains(k.letter_, StringComparison.Ordinal));
         var hit = m.Keys.First(k => word.Contains(k.letter_, StringComparison.Ordinal));
-        app.Host.ClickAt(miss.Rect.WorldRect.Center);
-        app.Host.ClickAt(hit.Rect.WorldRect.Center);
-        app.Host.Type(miss.letter_ + hit.letter_);
+        app.Input.ClickAt(miss.Rect.WorldRect.Center);
+        app.Input.ClickAt(hit.Rect.WorldRect.Center);
+        app.Input.Type(miss.letter_ + hit.letter_);
         Assert.All(m.Keys, k => Assert.False(k.IsUsed()));
         Assert.Equal(0, PartsShown(m));
         Assert.Equal(["Sounds/ok", "Sounds/success"], app.SoundsSince(t0).Where(x => x != "Sounds/button"));
 
         // Once it is in, the same key counts.
         app.UntilPlayable();
-        app.Host.Type(miss.letter_);
+        app.Input.Type(miss.letter_);
         Assert.True(miss.IsUsed());
         Assert.Equal(1, PartsShown(m));
 
@@ -346,8 +346,8 @@ public sealed class HangmanTests
         Lose(app, m);
         double t1 = After(app);
         int parts = PartsShown(m);
-        foreach (var k in m.Keys.Where(k => !k.IsUsed()).Take(3)) app.Host.ClickAt(k.Rect.WorldRect.Center);
-        app.Host.Type(Latin);
+        foreach (var k in m.Keys.Where(k => !k.IsUsed()).Take(3)) app.Input.ClickAt(k.Rect.WorldRect.Center);
+        app.Input.Type(Latin);
         Assert.Equal(parts, PartsShown(m));
         Assert.DoesNotContain(app.SoundsSince(t1), x => x is "Sounds/ok" or "Sounds/fail");
     }
@@ -366,7 +366,7 @@ public sealed class HangmanTests
         for (int i = 0; i < score; i++)
         {
             app.UntilPlayable();
-            app.Host.Type(m.currentWord_!.word_[..1]);
+            app.Input.Type(m.currentWord_!.word_[..1]);
         }
         app.UntilPlayable();
         Assert.Equal(score, m.score_);
@@ -391,7 +391,7 @@ public sealed class HangmanTests
         using var app = new TestApp();
         var m = Enter(app);
         app.UntilPlayable();
-        app.Host.Type(string.Concat(m.currentWord_!.word_.Where(c => !HM_Dictionary.IsShownWithoutGuessing(c)).Distinct()));
+        app.Input.Type(string.Concat(m.currentWord_!.word_.Where(c => !HM_Dictionary.IsShownWithoutGuessing(c)).Distinct()));
         Assert.Equal(1, m.score_);
         app.UntilPlayable();
         var lost = m.currentWord_!;
@@ -435,7 +435,7 @@ public sealed class HangmanTests
         var m = Enter(app);
         Show(app, m, word, alphabet);
         double t = After(app);
-        app.Host.Type(typed);
+        app.Input.Type(typed);
         Assert.Equal(shown, Shown(m));
         Assert.Equal(key == null ? Array.Empty<string>() : new[] { key }, m.Keys.Where(k => k.IsUsed()).Select(k => k.letter_));
         var sounds = app.SoundsSince(t);
@@ -464,7 +464,7 @@ public sealed class HangmanTests
         Assert.Null(m.currentWord_);
         Assert.Empty(m.Keys);
         Assert.Equal(HM_InGameStatus.EndAnimation, m.inGameStatus_);
-        app.Host.Type("A");
+        app.Input.Type("A");
         app.FramesUntil(() => app.Tree.CurrentScene == "Menu");
         Assert.Single(app.Log.Lines, l => l.Contains("hangman dictionary HangmanDictionaries/DE", StringComparison.Ordinal));
         Assert.DoesNotContain(app.Log.Lines, l => l.Contains("failed", StringComparison.Ordinal));

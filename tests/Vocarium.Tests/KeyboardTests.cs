@@ -10,7 +10,7 @@ public sealed class KeyboardTests
 
     private static void Keys(TestApp app, params Key[] keys)
     {
-        foreach (var k in keys) app.Host.PressKey(k);
+        foreach (var k in keys) app.Input.PressKey(k);
     }
 
     /// <summary>Runs until the game takes presses and the fade from the menu has gone.</summary>
@@ -41,11 +41,11 @@ public sealed class KeyboardTests
         var seen = new List<string?>();
         for (int i = 0; i <= expected.Length; i++)
         {
-            app.Host.PressKey(Key.Tab);
+            app.Input.PressKey(Key.Tab);
             seen.Add(Focused(app));
         }
         Assert.Equal(expected.Append(expected[0]), seen);
-        app.Host.PressKey(Key.BackTab);
+        app.Input.PressKey(Key.BackTab);
         Assert.Equal("CrossPromotion", Focused(app));
 
         // The last card lies below the list's edge: the list has glided to show it whole.
@@ -78,14 +78,14 @@ public sealed class KeyboardTests
 
         // Enter presses the focused card: its game opens, with the button's sound.
         double t = app.Clock.Time;
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.Contains("Sounds/button", app.SoundsSince(t));
         app.FramesUntil(() => app.Tree.CurrentScene == "Antonyms", maxSeconds: 5);
         // On the new screen the ring waits for a key, then shows on its first button: a second
         // Enter pressed nothing by chance.
         app.FramesUntil(() => !app.Launcher.ChangeSceneFade!.ActiveSelf, maxSeconds: 3);
         Assert.False(app.Tree.Focus.RingShown);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Wait(1);
         Assert.Equal("Antonyms", app.Tree.CurrentScene);
         Assert.True(app.Tree.Focus.RingShown);
@@ -98,12 +98,12 @@ public sealed class KeyboardTests
         using var app = Menu();
         Keys(app, Key.Tab, Key.Tab);
         Assert.True(app.Tree.Focus.RingShown);
-        app.Host.ClickAt(app.Find("PressSettingsButton").Rect.WorldRect.Center);
+        app.Input.ClickAt(app.Find("PressSettingsButton").Rect.WorldRect.Center);
         app.Host.Wait(0.5);
         Assert.False(app.Tree.Focus.RingShown);
         // Enter after the pointer presses nothing unseen: it shows the ring, in the window the press opened.
         var closeButton = app.Find("PressCloseSettingButton");
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.True(app.Launcher.inSettings_);
         app.Host.Frame();
         Assert.True(app.Tree.Focus.RingShown);
@@ -116,7 +116,7 @@ public sealed class KeyboardTests
         using var app = Menu();
         Keys(app, Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal("PressSettingsButton", Focused(app));
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.True(app.Launcher.inSettings_);
         app.Host.Wait(0.5);
         // Inside the window only: its buttons, the close button first; the menu's are out of reach.
@@ -124,7 +124,7 @@ public sealed class KeyboardTests
         var inside = new HashSet<string?>();
         for (int i = 0; i < 12; i++)
         {
-            app.Host.PressKey(Key.Tab);
+            app.Input.PressKey(Key.Tab);
             inside.Add(Focused(app));
         }
         Assert.Contains("PressSoundButton", inside);
@@ -134,7 +134,7 @@ public sealed class KeyboardTests
         Assert.DoesNotContain("Hangman", inside);
         Assert.DoesNotContain("PressRateButton", inside);
 
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.False(app.Launcher.inSettings_);
         app.Host.Wait(0.5);
         Assert.Equal("PressSettingsButton", Focused(app));
@@ -144,11 +144,11 @@ public sealed class KeyboardTests
         app.Launcher.OpenRateWindow();
         app.Host.Wait(0.5);
         Assert.Equal("PressCloseRateWindow", Focused(app));
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.False(app.Launcher.RateWindow!.ActiveSelf);
         Assert.Empty(app.Links.Opened);
         // With no window open, Escape on the menu does nothing.
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Wait(1);
         Assert.Equal(MenuScene.Name, app.Tree.CurrentScene);
     }
@@ -182,7 +182,7 @@ public sealed class KeyboardTests
             Assert.Equal(GamePhase.Playing, m.Phase);
             var order = ScreenOrder(m);
             int right = Array.FindIndex(order, a => a.isCorrect_);
-            app.Host.PressKey(Key.Digit1 + right);
+            app.Input.PressKey(Key.Digit1 + right);
             Assert.Equal(AnswerColor.GREEN, order[right].color_);
             Assert.Equal(round + 1, m.points_);
         }
@@ -190,7 +190,7 @@ public sealed class KeyboardTests
         Assert.Equal("3", AppHost.TextOf(live));
         var wrongOrder = ScreenOrder(m);
         int wrong = Array.FindIndex(wrongOrder, a => !a.isCorrect_);
-        app.Host.PressKey(Key.Digit1 + wrong);
+        app.Input.PressKey(Key.Digit1 + wrong);
         Assert.Equal(AnswerColor.RED, wrongOrder[wrong].color_);
         app.UntilEndWindow();
         Assert.Equal(3, app.EndScore());
@@ -205,11 +205,11 @@ public sealed class KeyboardTests
         m.gameIndex_ = 0;
         app.UntilAnswerable();
         Assert.Equal(3, ScreenOrder(m).Length);
-        app.Host.PressKey(Key.Digit4);
+        app.Input.PressKey(Key.Digit4);
         Assert.Equal(GamePhase.Playing, m.Phase);
         Assert.All(m.answers_, a => Assert.Equal(AnswerColor.BLUE, a.color_));
         int right = Array.FindIndex(ScreenOrder(m), a => a.isCorrect_);
-        app.Host.PressKey(Key.Digit1 + right);
+        app.Input.PressKey(Key.Digit1 + right);
         Assert.Equal(1, m.points_);
     }
 
@@ -221,7 +221,7 @@ public sealed class KeyboardTests
         app.EnterGame(game);
         Settled(app);
         double t = app.Clock.Time;
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.Contains("Sounds/button", app.SoundsSince(t));
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
     }
@@ -232,15 +232,15 @@ public sealed class KeyboardTests
         using var app = Menu();
         var m = app.EnterGame<QuizGameManager>(VocariumGames.Synonyms);
         app.UntilAnswerable();
-        app.Host.PressKey(Key.Tab);
+        app.Input.PressKey(Key.Tab);
         Assert.Equal("PressHomeButton", Focused(app));
         int wrong = Array.FindIndex(ScreenOrder(m), a => !a.isCorrect_);
-        app.Host.PressKey(Key.Digit1 + wrong);
+        app.Input.PressKey(Key.Digit1 + wrong);
         app.UntilEndWindow();
         // The window came over the focus: the ring moved into it, on its main button.
         Assert.Equal("PressPlayAgain", Focused(app));
         Assert.True(app.Tree.Focus.RingShown);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
     }
 
@@ -251,7 +251,7 @@ public sealed class KeyboardTests
         var m = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
         app.FramesUntil(() => m.activeLayer_ == WS_Layer.Tutorial && app.Tree.Find(nameof(WS_GameManager.PressCloseTutorialButton), visibleOnly: true) != null, maxSeconds: 5);
         app.Host.Wait(0.5);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Wait(1);
         Assert.Equal("WordSearch", app.Tree.CurrentScene);
         Assert.NotEqual(WS_Layer.Tutorial, m.activeLayer_);
@@ -260,11 +260,11 @@ public sealed class KeyboardTests
         app.Host.Wait(0.4);
         Keys(app, Key.Down, Key.Space, Key.Right);
         Assert.True(m.dragging);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.False(m.dragging);
         app.Host.Wait(0.5);
         Assert.Equal("WordSearch", app.Tree.CurrentScene);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Wait(1.5);
         Assert.Equal("WordSearch", app.Tree.CurrentScene);
         Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
@@ -278,10 +278,10 @@ public sealed class KeyboardTests
         var m = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
         app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.Playing);
         app.Host.Wait(0.4);
-        app.Host.PressKey(Key.Tab);
+        app.Input.PressKey(Key.Tab);
         Assert.Equal("PressHomeButton", Focused(app));
         // An arrow moves the board's highlight, not the ring, which steps aside; Enter then selects on the board.
-        app.Host.PressKey(Key.Down);
+        app.Input.PressKey(Key.Down);
         Assert.True(m.keyboardCursor_!.ActiveSelf);
         Assert.Equal("PressHomeButton", Focused(app));
         app.Host.Wait(0.3);
@@ -293,7 +293,7 @@ public sealed class KeyboardTests
         // Tab brings the ring back; the help button is next to home; Enter now presses it.
         Keys(app, Key.Tab, Key.Tab);
         Assert.Equal(nameof(WS_GameManager.PressTutorialButton), Focused(app));
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.Equal(WS_Layer.Tutorial, m.activeLayer_);
         Assert.False(m.dragging);
     }
@@ -305,26 +305,26 @@ public sealed class KeyboardTests
         var m = app.EnterGame<SG_GameManager>(VocariumGames.Sayings);
         Settled(app);
         m.sayings_ = [new Saying("Better late than never.", ["Better", "late", "than", "never."])];
-        app.Host.PressKey(Key.Tab);
+        app.Input.PressKey(Key.Tab);
         Assert.Equal("PressHomeButton", Focused(app));
         // The ring is on home: Enter and Space after a typed word place the word and leave home alone.
         string first = m.wordButtons_[0].originalWord;
-        app.Host.Type(first[..Math.Min(3, first.Length)]);
-        app.Host.PressKey(Key.Enter);
+        app.Input.Type(first[..Math.Min(3, first.Length)]);
+        app.Input.PressKey(Key.Enter);
         Assert.Single(m.wordsOrder_);
         Assert.Equal("", m.Typed);
         // Space in the middle of a word is the word's end, not a press of home.
         var next = m.wordButtons_.First(b => !b.IsPlaced).originalWord;
-        app.Host.Type(next);
-        app.Host.PressKey(Key.Space);
-        app.Host.Type(" ");
+        app.Input.Type(next);
+        app.Input.PressKey(Key.Space);
+        app.Input.Type(" ");
         Assert.Equal(2, m.wordsOrder_.Count);
         app.Host.Wait(0.5);
         Assert.Equal("Sayings", app.Tree.CurrentScene);
         // Backspace is the game's too; with nothing typed, Enter presses the focused button.
-        app.Host.PressKey(Key.Backspace);
+        app.Input.PressKey(Key.Backspace);
         Assert.Single(m.wordsOrder_);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
     }
 
@@ -334,11 +334,11 @@ public sealed class KeyboardTests
         using var app = Menu();
         var hangman = app.EnterGame<HM_GameManager>(VocariumGames.Hangman);
         Settled(app);
-        app.Host.PressKey(Key.Tab);
+        app.Input.PressKey(Key.Tab);
         Assert.True(app.Tree.Focus.RingShown);
         string? before = Focused(app);
         int used = hangman.Keys.Count(k => k.isUsed);
-        app.Host.Type("e");
+        app.Input.Type("e");
         app.Host.Frame();
         Assert.Equal(used + 1, hangman.Keys.Count(k => k.isUsed));
         Assert.Equal(before, Focused(app));
@@ -346,19 +346,19 @@ public sealed class KeyboardTests
         Keys(app, Key.Tab);
         var key = hangman.Keys.Single(k => k.button_ == app.Tree.Focus.Focused);
         Assert.False(key.isUsed);
-        app.Host.PressKey(Key.Space);
+        app.Input.PressKey(Key.Space);
         Assert.True(key.isUsed);
 
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
         app.Host.Wait(1);
         var messy = app.EnterGame<MW_GameManager>(VocariumGames.MessyWords);
         Settled(app);
-        app.Host.PressKey(Key.Tab);
+        app.Input.PressKey(Key.Tab);
         var tile = messy.letters_.First(l => l.Node.ActiveInHierarchy);
-        app.Host.Type(tile.letter_);
+        app.Input.Type(tile.letter_);
         Assert.Equal(1, messy.placedLetters_.Count(p => p.isPlaced));
-        app.Host.PressKey(Key.Backspace);
+        app.Input.PressKey(Key.Backspace);
         Assert.Equal(0, messy.placedLetters_.Count(p => p.isPlaced));
         Assert.Equal("MessyWords", app.Tree.CurrentScene);
     }
@@ -370,11 +370,11 @@ public sealed class KeyboardTests
         var hangman = app.EnterGame<HM_GameManager>(VocariumGames.Hangman);
         Settled(app);
         Assert.Equal("0", app.Host.TextOf("Hangman/TitleBar/ScorePill/currentScoreText_"));
-        app.Host.Type(new string(hangman.currentWord_!.word_.Distinct().ToArray()));
+        app.Input.Type(new string(hangman.currentWord_!.word_.Distinct().ToArray()));
         app.FramesUntil(() => hangman.score_ == 1, maxSeconds: 5);
         app.Host.Frame();
         Assert.Equal("1", app.Host.TextOf("Hangman/TitleBar/ScorePill/currentScoreText_"));
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
         app.Host.Wait(1);
 

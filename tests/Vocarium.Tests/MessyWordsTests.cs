@@ -35,7 +35,7 @@ public sealed class MessyWordsTests
     private static List<(string Clip, double Time)> Played(TestApp app, double since) =>
         app.Audio.Voices.Where(v => v.StartTime >= since).Select(v => (v.Clip.Path, v.StartTime)).ToList();
 
-    private static void Tap(TestApp app, Node node) => app.Host.ClickAt(node.Rect.WorldRect.Center);
+    private static void Tap(TestApp app, Node node) => app.Input.ClickAt(node.Rect.WorldRect.Center);
 
     /// <summary>The free tile of a letter, the <paramref name="nth"/> one in the tiles' order.</summary>
     private static MW_LetterButton TileOf(MW_GameManager m, string letter, int nth = 0) =>
@@ -354,40 +354,40 @@ public sealed class MessyWordsTests
         m.currentWord_ = d.wordList_[1];
         // Nothing is typed before the word is in and takes taps.
         app.FramesUntil(() => m.letters_.Count == 5);
-        app.Host.Type("h");
+        app.Input.Type("h");
         app.UntilPlayable();
         Assert.Equal("_____", Placed(m));
 
         double t = After(app);
-        app.Host.Type("hO");
+        app.Input.Type("hO");
         Assert.Equal("HO___", Placed(m));
         Assert.Equal([Ok, Ok], Played(app, t).Select(p => p.Clip));
         t = After(app);
-        app.Host.Type("x");
-        app.Host.Type("h");
+        app.Input.Type("x");
+        app.Input.Type("h");
         Assert.Empty(Played(app, t));
 
         t = After(app);
-        app.Host.PressKey(Key.Backspace);
+        app.Input.PressKey(Key.Backspace);
         Assert.Equal("H____", Placed(m));
         Assert.Equal([Fail, Ok], Played(app, t).Select(p => p.Clip));
         Assert.True(TileOf(m, "O").isEnabled_);
 
         // The last placed, not the rightmost: O goes into the gap a tap left, Backspace takes it back.
-        app.Host.Type("ous");
+        app.Input.Type("ous");
         Tap(app, m.placedLetters_[1].Node);
         Assert.Equal("H_US_", Placed(m));
-        app.Host.Type("u");
+        app.Input.Type("u");
         Assert.Equal("H_US_", Placed(m));
-        app.Host.Type("o");
+        app.Input.Type("o");
         Assert.Equal("HOUS_", Placed(m));
-        app.Host.PressKey(Key.Backspace);
+        app.Input.PressKey(Key.Backspace);
         Assert.Equal("H_US_", Placed(m));
 
         // The word solved, what is typed reaches neither it nor the next word before that is in.
-        app.Host.Type("OEqq");
+        app.Input.Type("OEqq");
         Assert.Equal(1, m.points_);
-        app.Host.Type("q");
+        app.Input.Type("q");
         app.UntilPlayable();
         Assert.Equal("QQQQQ", m.currentWord_!.word_);
         Assert.Equal("_____", Placed(m));
@@ -407,7 +407,7 @@ public sealed class MessyWordsTests
     {
         using var app = new TestApp();
         var m = Enter(app, word, alphabet);
-        foreach (char c in typed) app.Host.Type(c.ToString());
+        foreach (char c in typed) app.Input.Type(c.ToString());
         if (placed == word) Assert.Equal(1, m.points_);
         else Assert.Equal(placed, Placed(m));
     }

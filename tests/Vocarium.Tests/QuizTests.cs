@@ -89,14 +89,14 @@ public sealed class QuizTests
         m.games_ = Questions(3);
         // During the first countdown the answers are hidden and deaf.
         app.FramesUntil(() => m.Phase == GamePhase.Countdown);
-        for (int i = 0; i < 4; i++) app.Host.ClickAt(m.answers_[i].Rect.WorldRect.Center);
+        for (int i = 0; i < 4; i++) app.Input.ClickAt(m.answers_[i].Rect.WorldRect.Center);
         Assert.Equal(GamePhase.Countdown, m.Phase);
         // During the first slide-in too: neither the right answer twice nor a wrong one counts.
         app.FramesUntil(() => m.Phase == GamePhase.Playing && m.gameContainerRT_!.AnchoredPosition.X > 100);
         int right = CorrectIndex(m);
-        app.Host.ClickAt(m.answers_[right].Rect.WorldRect.Center);
-        app.Host.ClickAt(m.answers_[right].Rect.WorldRect.Center);
-        app.Host.ClickAt(m.answers_[(right + 1) % 4].Rect.WorldRect.Center);
+        app.Input.ClickAt(m.answers_[right].Rect.WorldRect.Center);
+        app.Input.ClickAt(m.answers_[right].Rect.WorldRect.Center);
+        app.Input.ClickAt(m.answers_[(right + 1) % 4].Rect.WorldRect.Center);
         app.UntilAnswerable();
         Assert.Equal(0, m.points_);
         Assert.False(m.endObjectWin!.ActiveSelf);
@@ -196,7 +196,7 @@ public sealed class QuizTests
         Assert.Equal([1f, 1f, 0f, 0f], m.answers_.Select(a => a.CG_!.Alpha));
         Assert.Null(app.Tree.Find("PressAnswer2", visibleOnly: true));
         // A press where a hidden button lies does nothing.
-        app.Host.ClickAt(m.answers_[3].Rect.WorldRect.Center);
+        app.Input.ClickAt(m.answers_[3].Rect.WorldRect.Center);
         Assert.True(m.GameTimer_!.ActiveSelf);
 
         // Many showings of one four-answer question, each answered right.

@@ -45,15 +45,15 @@ public sealed class RestingScreenTests
         switch (input)
         {
             case "hover":
-                app.Host.PointerFrame(card.Rect.WorldRect.Center, pressed: false, held: false, released: false);
+                app.Input.PointerFrame(card.Rect.WorldRect.Center, pressed: false, held: false, released: false);
                 Assert.True(card.GetComponent<Button>()!.Hovered);
                 break;
             case "wheel":
-                app.Host.ScrollAt(scroll.Rect.WorldRect.Center, -2);
+                app.Input.ScrollAt(scroll.Rect.WorldRect.Center, -2);
                 Assert.True(scroll.Offset > 0, "the list did not scroll");
                 break;
             case "tab":
-                app.Host.PressKey(Key.Tab);
+                app.Input.PressKey(Key.Tab);
                 Assert.NotNull(app.Tree.Focus.Focused);
                 break;
             case "press":

@@ -49,7 +49,7 @@ public sealed class RichTextTests
         Assert.Equal(["https://example.org/terms", "file:///etc/passwd"], text.LinkAreas.Select(a => a.Target));
         var r = text.Rect.WorldRect;
         Assert.Equal("Back", app.Tree.Events.HitTest(new System.Numerics.Vector2(r.X + 2, r.Y + 2), out _)?.Name);
-        foreach (var (area, _) in text.LinkAreas.ToArray()) app.Host.ClickAt(area.Center);
+        foreach (var (area, _) in text.LinkAreas.ToArray()) app.Input.ClickAt(area.Center);
         Assert.Equal(["https://example.org/terms"], app.Links.Opened);
 
         // A new value is parsed again; without links the text takes no touch at all.

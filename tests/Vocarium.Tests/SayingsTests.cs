@@ -41,7 +41,7 @@ public sealed class SayingsTests
 
     private static string[] Sounds(TestApp app, double since) => Played(app, since).Select(p => p.Clip).ToArray();
 
-    private static void Tap(TestApp app, Node node) => app.Host.ClickAt(node.Rect.WorldRect.Center);
+    private static void Tap(TestApp app, Node node) => app.Input.ClickAt(node.Rect.WorldRect.Center);
 
     /// <summary>The unplaced button showing exactly this word.</summary>
     private static SG_WordButton ButtonOf(SG_GameManager m, string word) =>
@@ -333,11 +333,11 @@ public sealed class SayingsTests
             // Taps on every part of the board, and the keyboard, while it fades and slides.
             if (frames % 4 == 0 && Placed(m).Count > 0) Tap(app, Placed(m)[frames / 4 % Placed(m).Count].Node);
             else if (frames % 4 == 1) Tap(app, erase);
-            else if (frames % 4 == 2) app.Host.PressKey(Key.Backspace);
+            else if (frames % 4 == 2) app.Input.PressKey(Key.Backspace);
             else
             {
-                app.Host.Type("p");
-                app.Host.PressKey(Key.Enter);
+                app.Input.Type("p");
+                app.Input.PressKey(Key.Enter);
             }
             frames++;
         }
@@ -419,43 +419,43 @@ public sealed class SayingsTests
         var m = Enter(app, "Más vale tarde que nunca.", "A an ant ante anteater.", "No dice no.");
         double t0 = After(app);
         // Accents and case aside; Enter places the first unplaced word the typed text begins.
-        app.Host.Type("MAS");
+        app.Input.Type("MAS");
         Assert.Equal("MAS", m.Typed);
         Assert.Equal("MAS", app.Host.TextOf("typedText_"));
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.Equal(["Más"], PlacedLabels(m));
         Assert.Equal("", m.Typed);
         Assert.Equal([Ok], Sounds(app, t0));
         // A space places the word as Enter does.
-        app.Host.Type("va ta");
+        app.Input.Type("va ta");
         Assert.Equal(["Más", "vale"], PlacedLabels(m));
         Assert.Equal("ta", m.Typed);
 
         // Text that begins no word left says so with a cross, and Enter drops it.
-        app.Host.Type("x");
+        app.Input.Type("x");
         Assert.False(m.TypedMatches);
         Assert.True(m.typedNoMatch_!.ActiveInHierarchy);
-        app.Host.PressKey(Key.Backspace);
+        app.Input.PressKey(Key.Backspace);
         Assert.Equal("ta", m.Typed);
         Assert.True(m.TypedMatches);
         Assert.False(m.typedNoMatch_.ActiveInHierarchy);
-        app.Host.Type("x");
-        app.Host.PressKey(Key.Enter);
+        app.Input.Type("x");
+        app.Input.PressKey(Key.Enter);
         Assert.Equal(["Más", "vale"], PlacedLabels(m));
         Assert.Equal("", m.Typed);
         Assert.True(m.typedHint_!.ActiveInHierarchy);
 
         // Backspace rubs out what is typed, then takes back the last placed word.
-        app.Host.Type("qu");
-        app.Host.PressKey(Key.Backspace);
-        app.Host.PressKey(Key.Backspace);
+        app.Input.Type("qu");
+        app.Input.PressKey(Key.Backspace);
+        app.Input.PressKey(Key.Backspace);
         Assert.Equal(["Más", "vale"], PlacedLabels(m));
-        app.Host.PressKey(Key.Backspace);
+        app.Input.PressKey(Key.Backspace);
         Assert.Equal(["Más"], PlacedLabels(m));
         Assert.False(ButtonOf(m, "vale").IsPlaced);
 
         // The whole saying typed in one go solves it.
-        app.Host.Type("vale tarde que nunca ");
+        app.Input.Type("vale tarde que nunca ");
         Assert.Equal(1, m.points_);
 
         // A word equal to the typed text wins over a longer one it begins, wherever the buttons are.
@@ -463,7 +463,7 @@ public sealed class SayingsTests
         string[] chain = ["a", "an", "ant", "ante", "anteater"];
         var order = m.wordButtons_.Select(b => b.originalWord.ToLowerInvariant()).ToList();
         Assert.False(order.SequenceEqual(chain), "the shuffle left the words shortest first: the fixture shows nothing");
-        foreach (var word in chain) app.Host.Type(word + " ");
+        foreach (var word in chain) app.Input.Type(word + " ");
         Assert.Equal(chain, PlacedLabels(m).Select(l => l.ToLowerInvariant()));
         Assert.Equal(2, m.points_);
 
@@ -472,7 +472,7 @@ public sealed class SayingsTests
         var buttons = m.wordButtons_.Where(b => b.originalWord.Equals("no", StringComparison.OrdinalIgnoreCase)).OrderBy(b => b.index_).ToList();
         buttons[0].SetWord("no", buttons[0].index_);
         buttons[1].SetWord("No", buttons[1].index_);
-        app.Host.Type("no dice no ");
+        app.Input.Type("no dice no ");
         Assert.Equal(["No", "dice", "no"], PlacedLabels(m));
     }
 

@@ -245,11 +245,11 @@ public sealed class ScreenPolishTests
         var icon = button.Find("Icon")!.GetComponent<Image>()!;
         (Color Track, float Knob, string? Icon, Color Tint) Look() => (track.Color, knob.Rect.WorldRect.Center.X, icon.Sprite?.Path, icon.Color);
         // Off the button, so its hover shade does not come in.
-        app.Host.PointerFrame(new Vector2(5, 5), pressed: false, held: false, released: false);
+        app.Input.PointerFrame(new Vector2(5, 5), pressed: false, held: false, released: false);
         app.Host.Wait(0.3);
         var on = Look();
         app.Click("PressSoundButton");
-        app.Host.PointerFrame(new Vector2(5, 5), pressed: false, held: false, released: false);
+        app.Input.PointerFrame(new Vector2(5, 5), pressed: false, held: false, released: false);
         app.Host.Wait(0.5);
         var off = Look();
         Assert.Equal(Theme.Primary, on.Track);
@@ -339,7 +339,7 @@ public sealed class ScreenPolishTests
     /// <summary>Moves the pointer to a point of the surface, not pressed, and lets the screen answer.</summary>
     private static void Rest(TestApp app, Vector2 at, double seconds = 0.3)
     {
-        app.Host.PointerFrame(at, pressed: false, held: false, released: false);
+        app.Input.PointerFrame(at, pressed: false, held: false, released: false);
         app.Host.Wait(seconds);
     }
 

@@ -46,7 +46,7 @@ public sealed class SettingsTests
         using var app = new TestApp();
         Open(app);
         double t0 = app.Clock.Time;
-        if (how == "escape") app.Host.PressKey(Key.Escape);
+        if (how == "escape") app.Input.PressKey(Key.Escape);
         else app.Click("PressCloseSettingButton");
         Assert.False(app.Launcher.inSettings_);
         app.Host.Wait(0.3);
@@ -55,7 +55,7 @@ public sealed class SettingsTests
 
         // Closed, the back key does nothing in the menu, and the menu answers again.
         double t1 = app.Clock.Time;
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.Empty(app.SoundsSince(t1));
         Assert.Equal("Menu", app.Tree.CurrentScene);
         app.Click("PressMoreGamesButton");
@@ -137,7 +137,7 @@ public sealed class SettingsTests
 
         // A round picture: its transparent corner is no button.
         var facebook = app.Find("PressFacebookButton").Rect.WorldRect;
-        app.Host.ClickAt(facebook.Min + new System.Numerics.Vector2(2, 2));
+        app.Input.ClickAt(facebook.Min + new System.Numerics.Vector2(2, 2));
         Assert.Empty(app.Links.Opened);
         app.Click("PressFacebookButton");
         app.Click("PressInstagramButton");
@@ -158,7 +158,7 @@ public sealed class SettingsTests
     {
         using var app = new TestApp();
         Open(app);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Launcher.OpenSettings();
         app.Host.Wait(0.5);
         Assert.True(app.Launcher.inSettings_);

@@ -156,13 +156,15 @@ public sealed partial class TestApp : IDisposable
     public StaticPlatform Platform { get; } = new();
     public MemoryLog Log { get; } = new();
     public SceneTree Tree => Host.Tree;
+    /// <summary>The input the test makes up, as the script runner does.</summary>
+    public ScriptedInput Input => Host.Input;
     public VOC_GameManager Launcher => VOC_GameManager.Instance!;
 
     public Node Find(string name) => Tree.Find(name, visibleOnly: true) ?? throw new Xunit.Sdk.XunitException($"no visible node '{name}'");
 
     public void Click(string name)
     {
-        if (!Host.Click(name)) throw new Xunit.Sdk.XunitException($"no visible node '{name}' to click");
+        if (!Host.Input.Click(name)) throw new Xunit.Sdk.XunitException($"no visible node '{name}' to click");
     }
 
     /// <summary>The game buttons of the list, in order.</summary>

@@ -33,23 +33,23 @@ public sealed class WordSearchTests
     private static Vector2 Centre(WS_GameManager m, (int Row, int Col) cell) => m.letters_[cell.Row, cell.Col].Rect.WorldRect.Center;
 
     /// <summary>Drags with the pointer from one cell to another, entering every tile on the way.</summary>
-    private static void Drag(TestApp app, WS_GameManager m, (int, int) from, (int, int) to) => app.Host.DragAt(Centre(m, from), Centre(m, to));
+    private static void Drag(TestApp app, WS_GameManager m, (int, int) from, (int, int) to) => app.Input.DragAt(Centre(m, from), Centre(m, to));
 
     /// <summary>Presses on the first cell and moves through the others one frame each, without releasing.</summary>
     private static void Hold(TestApp app, WS_GameManager m, params (int, int)[] cells)
     {
-        app.Host.PointerFrame(Centre(m, cells[0]), pressed: true, held: true, released: false);
-        foreach (var cell in cells.Skip(1)) app.Host.PointerFrame(Centre(m, cell), pressed: false, held: true, released: false);
+        app.Input.PointerFrame(Centre(m, cells[0]), pressed: true, held: true, released: false);
+        foreach (var cell in cells.Skip(1)) app.Input.PointerFrame(Centre(m, cell), pressed: false, held: true, released: false);
     }
 
     /// <summary>Moves the held pointer through the cells, one frame each.</summary>
     private static void Move(TestApp app, WS_GameManager m, params (int, int)[] cells)
     {
-        foreach (var cell in cells) app.Host.PointerFrame(Centre(m, cell), pressed: false, held: true, released: false);
+        foreach (var cell in cells) app.Input.PointerFrame(Centre(m, cell), pressed: false, held: true, released: false);
     }
 
     private static void ReleaseAt(TestApp app, WS_GameManager m, (int, int) cell) =>
-        app.Host.PointerFrame(Centre(m, cell), pressed: false, held: false, released: true);
+        app.Input.PointerFrame(Centre(m, cell), pressed: false, held: false, released: true);
 
     /// <summary>The first and the last cell of a placed word.</summary>
     private static ((int, int) First, (int, int) Last) Ends(WS_WordAndPosition placed)
@@ -348,7 +348,7 @@ public sealed class WordSearchTests
         Assert.False(m.dragging);
         app.FramesUntil(() => m.endObjectLose!.ActiveSelf, WS_GameManager.MissedWordsSeconds + 0.1);
         // Moving on and lifting the finger changes nothing more.
-        app.Host.PointerFrame(Centre(m, (2, 5)), pressed: false, held: true, released: false);
+        app.Input.PointerFrame(Centre(m, (2, 5)), pressed: false, held: true, released: false);
         ReleaseAt(app, m, (2, 5));
         Assert.Equal(0, Lines(m));
         Assert.Equal(0, m.SolvedWords_);
@@ -409,7 +409,7 @@ public sealed class WordSearchTests
         Assert.False(m.isGameRunning);
 
         double t = app.Clock.Time;
-        if (backKey) app.Host.PressKey(Key.Escape);
+        if (backKey) app.Input.PressKey(Key.Escape);
         else app.Click(nameof(WS_GameManager.PressCloseTutorialButton));
         Assert.False(m.Tutorial.ActiveSelf);
         Assert.Equal(WS_InGameStatus.Countdown, m.inGameStatus_);
@@ -498,7 +498,7 @@ public sealed class WordSearchTests
         Assert.False(m.Tutorial.ActiveSelf);
 
         // Outside the tutorial the back key does nothing here: no tutorial, no window closed, no way home.
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Wait(1.5);
         Assert.False(m.Tutorial.ActiveSelf);
         Assert.True(m.endObjectLose!.ActiveSelf);
@@ -681,7 +681,7 @@ public sealed class WordSearchTests
         Puzzle(app, m, Fruit, "APPLE", "LEMON");
         void Keys(params Key[] keys)
         {
-            foreach (var k in keys) app.Host.PressKey(k);
+            foreach (var k in keys) app.Input.PressKey(k);
         }
 
         // The first key only shows the highlight, on the top-left tile.

@@ -27,4 +27,10 @@ public interface IWindow : IInputSource, IRenderer, IDisposable
     /// loaded again when it next shows. Called once a new scene has settled.
     /// </summary>
     void ReleaseUnused() { }
+
+    /// <summary>
+    /// Hands what the process's native heap holds free back to the system (after the managed
+    /// heap's collection, which frees native memory too). Called with <see cref="ReleaseUnused"/>.
+    /// </summary>
+    void TrimNativeMemory() { }
 }

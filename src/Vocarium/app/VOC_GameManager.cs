@@ -10,7 +10,11 @@ namespace Vocarium;
 /// </summary>
 public sealed class VOC_GameManager : Component
 {
-    public static VOC_GameManager? Instance { get; internal set; }
+    public static VOC_GameManager? Instance
+    {
+        get => Singleton<VOC_GameManager>.Instance;
+        internal set => Singleton<VOC_GameManager>.Instance = value;
+    }
 
     public LanguageCode language_ = LanguageCode.EN;
 

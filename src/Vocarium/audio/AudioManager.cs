@@ -8,7 +8,11 @@ namespace Vocarium;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? Instance { get; internal set; }
+    public static AudioManager? Instance
+    {
+        get => Singleton<AudioManager>.Instance;
+        internal set => Singleton<AudioManager>.Instance = value;
+    }
 
     private readonly List<AudioSource> fxSources_ = new();
     private readonly List<AudioSource> fxSourcesManual_ = new();

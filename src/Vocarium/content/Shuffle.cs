@@ -1,24 +1,19 @@
 namespace Vocarium;
 
-/// <summary>One pseudo-random generator per thread, made on first use.</summary>
+/// <summary>
+/// One pseudo-random generator per thread, made on first use. Inside an app it is the run's own
+/// (seeded by the run's seed, if any); outside any app, this thread's.
+/// </summary>
 public static class ThreadSafeRandom
 {
     [ThreadStatic] private static Random? Local;
 
-    private static int? runSeed;
+    public static Random ThisThreadsRandom => AppRun.Current?.ThisThreadsRandom ?? (Local ??= Unseeded());
 
-    public static Random ThisThreadsRandom =>
-        Local ??= runSeed is { } seed ? new Random(seed) : new Random(unchecked(Environment.TickCount * 31 + Environment.CurrentManagedThreadId));
+    internal static Random Unseeded() => new(unchecked(Environment.TickCount * 31 + Environment.CurrentManagedThreadId));
 
-    /// <summary>
-    /// A seeded run: this thread's generator follows the seed from now on, and so does that of
-    /// any thread that first shuffles later (the window's thread, when a worker built the app).
-    /// </summary>
-    public static void Seed(int seed)
-    {
-        runSeed = seed;
-        Local = new Random(seed);
-    }
+    /// <summary>Outside any app: this thread's generator follows the seed from now on.</summary>
+    public static void Seed(int seed) => Local = new Random(seed);
 }
 
 public static class MyExtensions

@@ -5,13 +5,12 @@ namespace Vocarium;
 
 /// <summary>
 /// Runs the app on a scene tree: in a window with the real clock, or headless with a fake clock
-/// that advances a fixed step per frame. Each host starts from a clean app (no leftover singletons).
+/// that advances a fixed step per frame. Each host has a run of its own (<see cref="AppRun"/>):
+/// its singletons and what it keeps are its own, whatever other hosts the process runs.
 /// </summary>
 public sealed class AppHost : IDisposable
 {
     private IWindow? window;
-    private readonly InputState scripted = new();
-    private bool scriptedPointer;
 
     /// <summary>The design surface every scene is laid out on, and the window's first size.</summary>
     public static readonly Vector2 DesignSurface = new(1280, 720);
@@ -19,10 +18,13 @@ public sealed class AppHost : IDisposable
     /// <param name="services">What the app runs on; the host makes the real services for what is left null.</param>
     public AppHost(AppOptions options, HostServices? services = null, IWindow? window = null, ITextMeasurer? measurer = null)
     {
-        ResetSingletons();
         services ??= new HostServices();
         Options = options;
         this.window = window;
+        Run = new AppRun(options.Seed);
+        // Current from here on where the host is built: the tree's start-up and the tests reading
+        // the singletons after it. Each frame makes it current again wherever it runs.
+        AppRun.Enter(Run);
         var log = services.Log ?? new ConsoleLog();
         var clock = services.Clock ?? (window == null ? new ManualClock() : new RealClock());
         var resources = new FileResources(options.ResourcesDir, log);
@@ -33,9 +35,10 @@ public sealed class AppHost : IDisposable
         {
             Services = Build(options, services, log, clock, resources, measurer);
             App = Services.App();
-            if (options.Seed is { } contentSeed) ThreadSafeRandom.Seed(contentSeed);
             // Before the first camera is enabled, the window is cleared to the paper colour too.
             Tree = new SceneTree(Services) { SurfaceSize = DesignSurface, ClearColor = Theme.Background };
+            var tree = Tree;
+            Input = new ScriptedInput(Frame, name => tree.Find(name, visibleOnly: true));
             Scenes.RegisterAll(Tree);
             Tree.SceneLoaded += _ => (loaded, sinceLoad) = (true, 0);
             string first = options.FirstScene ?? MenuScene.Name;
@@ -79,6 +82,7 @@ public sealed class AppHost : IDisposable
             DebugLog = options.DebugLog,
             // Nothing is opened here: the worker opens the file once the first frame is drawn.
             Progress = new ProgressStore(options.DataDir, log, records: readOnly == null, services.Time),
+            Run = Run,
         };
         return new EngineServices
         {
@@ -118,13 +122,21 @@ public sealed class AppHost : IDisposable
     }
 
     public AppOptions Options { get; }
+    /// <summary>This run's singletons and what it keeps.</summary>
+    public AppRun Run { get; }
+    /// <summary>Input the script or a test makes up, taken in by the next frame.</summary>
+    public ScriptedInput Input { get; }
     public AppServices App { get; }
     public EngineServices Services { get; }
     public SceneTree Tree { get; }
     public bool HasWindow => window != null;
     public IFrameClock Clock => Services.Clock;
 
-    /// <summary>The font's shaped metrics, made once per process; a missing or damaged font stops start-up.</summary>
+    /// <summary>
+    /// The font's shaped metrics, made once per process; a missing or damaged font stops start-up.
+    /// Runs side by side share them: they hold no run's state, and the pairs shaped as they are met
+    /// are shaped under a lock and come out the same whichever run meets them first.
+    /// </summary>
     private static ITextMeasurer SharedMeasurer(string resourcesDir)
     {
         try
@@ -135,17 +147,6 @@ public sealed class AppHost : IDisposable
         {
             throw new ResourceFileException(ContentFiles.Font, e.Message);
         }
-    }
-
-    internal static void ResetSingletons()
-    {
-        VOC_GameManager.Instance = null;
-        AudioManager.Instance = null;
-        GameTextsContainer.Instance = null;
-        FirebaseManager.Instance = null;
-        PromoPictures.Reset();
-        CrossPromotionChange.ResetSaid();
-        GameSingletons.ResetAll();
     }
 
     /// <summary>The frame rate a moving screen runs at when the display does not pace it.</summary>
@@ -188,7 +189,7 @@ public sealed class AppHost : IDisposable
     private void AwaitFrame()
     {
         if (window == null || double.IsNegativeInfinity(frameStarted)) return;
-        bool scriptedInput = scriptedPointer || scripted.KeysPressed.Count > 0 || scripted.HasTypedText;
+        bool scriptedInput = Input.Pending;
         bool resting = Tree.Resting && !scriptedInput;
         if (loaded && (resting || ++sinceLoad >= TrimAfterFrames))
         {
@@ -197,7 +198,7 @@ public sealed class AppHost : IDisposable
             loaded = false;
             window.ReleaseUnused();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            Vocarium.Raylib.NativeMemory.Trim();
+            window.TrimNativeMemory();
         }
         if (LastFrameDrawn) return;
         double now = RealTime();
@@ -213,25 +214,26 @@ public sealed class AppHost : IDisposable
     /// <summary>Runs one frame: devices (or the script's input), the tree, the drawing.</summary>
     public void Frame()
     {
+        // Whichever thread runs it (the window's, a test's), the frame sees this run's singletons.
+        var was = AppRun.Enter(Run);
+        try
+        {
+            RunFrame();
+        }
+        finally
+        {
+            AppRun.Enter(was);
+        }
+    }
+
+    private void RunFrame()
+    {
         AwaitFrame();
         frameStarted = RealTime();
         var input = Tree.Input;
         input.BeginFrame();
         window?.Poll(input);
-        if (scriptedPointer)
-        {
-            input.PointerPosition = scripted.PointerPosition;
-            input.PointerPressed |= scripted.PointerPressed;
-            input.PointerReleased |= scripted.PointerReleased;
-            input.PointerHeld = scripted.PointerHeld;
-            input.Wheel += scripted.Wheel;
-        }
-        foreach (var k in scripted.KeysPressed) input.PressKey(k);
-        if (scripted.HasTypedText) input.Type(scripted.TypedText);
-        // The window handles a real F11 itself; one from the script is passed on here.
-        if (scripted.WasPressed(Key.F11)) window?.ToggleFullscreen();
-        scripted.BeginFrame();
-        scriptedPointer = false;
+        if (Input.TakeInto(input)) window?.ToggleFullscreen();
 
         Tree.Frame();
         Services.Audio.Update();
@@ -253,83 +255,6 @@ public sealed class AppHost : IDisposable
         double end = Clock.Time + seconds;
         do Frame();
         while (Clock.Time < end - 1e-9 && !(window?.ShouldClose ?? false));
-    }
-
-    /// <summary>Presses and releases the pointer at a point of the design surface (two frames).</summary>
-    public void ClickAt(Vector2 point)
-    {
-        scriptedPointer = true;
-        scripted.PointerPosition = point;
-        scripted.PointerPressed = true;
-        scripted.PointerHeld = true;
-        Frame();
-        scriptedPointer = true;
-        scripted.PointerPosition = point;
-        scripted.PointerReleased = true;
-        scripted.PointerHeld = false;
-        Frame();
-    }
-
-    /// <summary>Clicks the centre of the first visible node of that name or path; false when none shows.</summary>
-    public bool Click(string nameOrPath)
-    {
-        var node = Tree.Find(nameOrPath, visibleOnly: true);
-        if (node == null) return false;
-        ClickAt(node.Rect.WorldRect.Center);
-        return true;
-    }
-
-    /// <summary>
-    /// Presses at one point of the design surface, moves to another in steps of at most
-    /// <paramref name="step"/> units (one frame each, so the pointer enters every object on the
-    /// way) and releases there.
-    /// </summary>
-    public void DragAt(Vector2 from, Vector2 to, float step = 8)
-    {
-        int steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / MathF.Max(1, step)), 1, 1000);
-        PointerFrame(from, pressed: true, held: true, released: false);
-        for (int i = 1; i <= steps; i++) PointerFrame(Vector2.Lerp(from, to, i / (float)steps), pressed: false, held: true, released: false);
-        PointerFrame(to, pressed: false, held: false, released: true);
-    }
-
-    /// <summary>Runs one frame with the pointer at a point of the design surface: pressed, held or released there.</summary>
-    public void PointerFrame(Vector2 point, bool pressed, bool held, bool released)
-    {
-        scriptedPointer = true;
-        scripted.PointerPosition = point;
-        scripted.PointerPressed = pressed;
-        scripted.PointerHeld = held;
-        scripted.PointerReleased = released;
-        Frame();
-    }
-
-    /// <summary>Turns the mouse wheel over a point of the design surface (one frame).</summary>
-    public void ScrollAt(Vector2 point, float wheel)
-    {
-        scriptedPointer = true;
-        scripted.PointerPosition = point;
-        scripted.Wheel = wheel;
-        Frame();
-    }
-
-    public void PressKey(Key key)
-    {
-        scripted.PressKey(key);
-        Frame();
-    }
-
-    /// <summary>Presses a key and types the character it types, in one frame, as a key of a real keyboard does.</summary>
-    public void PressKey(Key key, string typed)
-    {
-        scripted.PressKey(key);
-        scripted.Type(typed);
-        Frame();
-    }
-
-    public void Type(string text)
-    {
-        scripted.Type(text);
-        Frame();
     }
 
     /// <summary>The text a node shows: its own text or that of its first text child.</summary>

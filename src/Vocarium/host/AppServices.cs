@@ -25,6 +25,8 @@ public sealed class AppServices
     public bool OwnsDataDir { get; init; } = true;
     /// <summary>Answers, rounds and the review queue (records nothing when this copy does not own the folder).</summary>
     public required ProgressStore Progress { get; init; }
+    /// <summary>This run's singletons, the pictures it fetched and the lines it said once.</summary>
+    public required AppRun Run { get; init; }
     /// <summary>Whether the on-screen debug log shows.</summary>
     public bool DebugLog { get; init; }
     /// <summary>Every item the games judge during the run, as they judge it.</summary>

@@ -59,7 +59,7 @@ public sealed class ScriptRunner
         {
             case "click":
                 if (arg.Length == 0) return "click needs a name or path";
-                return host.Click(arg) ? null : $"click: no visible node '{LogText.Cut(arg)}'";
+                return host.Input.Click(arg) ? null : $"click: no visible node '{LogText.Cut(arg)}'";
             case "click-at":
             {
                 var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -69,7 +69,7 @@ public sealed class ScriptRunner
                 if (x < 0 || y < 0 || x >= surface.X || y >= surface.Y)
                     return string.Create(CultureInfo.InvariantCulture, $"click-at: {x} {y} is off the {surface.X:0}x{surface.Y:0} surface");
                 // Whatever takes the touch there gets it, shown or not, as a player's click would.
-                host.ClickAt(new System.Numerics.Vector2(x, y));
+                host.Input.ClickAt(new System.Numerics.Vector2(x, y));
                 return null;
             }
             case "scroll":
@@ -79,7 +79,7 @@ public sealed class ScriptRunner
                     return "scroll needs a name or path and a number of wheel steps (negative: down)";
                 var node = host.Tree.Find(arg[..split], visibleOnly: true);
                 if (node == null) return $"scroll: no visible node '{LogText.Cut(arg[..split])}'";
-                host.ScrollAt(node.Rect.WorldRect.Center, steps);
+                host.Input.ScrollAt(node.Rect.WorldRect.Center, steps);
                 return null;
             }
             case "drag":
@@ -88,17 +88,17 @@ public sealed class ScriptRunner
                 var v = new float[4];
                 if (n.Length != 4 || !Enumerable.Range(0, 4).All(i => float.TryParse(n[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && float.IsFinite(v[i])))
                     return "drag needs four numbers: X1 Y1 X2 Y2 on the 1280x720 design surface";
-                host.DragAt(new(v[0], v[1]), new(v[2], v[3]));
+                host.Input.DragAt(new(v[0], v[1]), new(v[2], v[3]));
                 return null;
             }
             case "key":
                 if (!TryKey(arg, out var key)) return $"key: unknown key '{arg}' (tab, shift+tab, an arrow: left, right, up, down, a digit, a letter, enter, space, escape, backspace or f11)";
                 // A letter, a digit or the space bar also types its character, as on a real keyboard.
-                if (Typed(key) is { } typed) host.PressKey(key, typed);
-                else host.PressKey(key);
+                if (Typed(key) is { } typed) host.Input.PressKey(key, typed);
+                else host.Input.PressKey(key);
                 return null;
             case "type":
-                host.Type(arg);
+                host.Input.Type(arg);
                 return null;
             case "wait":
                 if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || double.IsNaN(s))

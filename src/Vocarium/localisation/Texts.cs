@@ -136,7 +136,11 @@ public sealed class Texts
 /// <summary>The app's one holder of the UI table, added to the launcher's object.</summary>
 public sealed class GameTextsContainer : Vocarium.Engine.Component
 {
-    public static GameTextsContainer? Instance { get; internal set; }
+    public static GameTextsContainer? Instance
+    {
+        get => Singleton<GameTextsContainer>.Instance;
+        internal set => Singleton<GameTextsContainer>.Instance = value;
+    }
 
     public Texts texts_ = null!;
 

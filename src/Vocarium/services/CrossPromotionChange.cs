@@ -122,7 +122,7 @@ public sealed class CrossPromotionChange : Component
         string picture = remote.GetString(PictureKey);
         if (picture.Length == 0) yield break;
         var app = Services.App();
-        var download = PromoPictures.Get(picture, app.CacheDir, Services.Log, mayWrite: app.OwnsDataDir);
+        var download = app.Run.Pictures.Get(picture, app.CacheDir, Services.Log, mayWrite: app.OwnsDataDir);
         loadingSpinner_?.SetActive(true);
         while (!download.IsCompleted) yield return null;
         loadingSpinner_?.SetActive(false);
@@ -195,17 +195,9 @@ public sealed class CrossPromotionChange : Component
     }
 
     // Each new button of the list takes the remote values again: a fault in them is said once a run.
-    private static readonly HashSet<string> Said = new(StringComparer.Ordinal);
-
-    internal static void ResetSaid()
-    {
-        lock (Said) Said.Clear();
-    }
-
     private void Warn(string line)
     {
-        lock (Said)
-            if (!Said.Add(line)) return;
+        if (!Services.App().Run.FirstSaying(line)) return;
         Services.Log.Warning(line);
     }
 }

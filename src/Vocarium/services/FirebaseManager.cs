@@ -20,7 +20,11 @@ public sealed class FirebaseEvent(bool isSelectContent, string str1, string str2
 /// </summary>
 public sealed class FirebaseManager : Component
 {
-    public static FirebaseManager? Instance { get; internal set; }
+    public static FirebaseManager? Instance
+    {
+        get => Singleton<FirebaseManager>.Instance;
+        internal set => Singleton<FirebaseManager>.Instance = value;
+    }
 
     private bool isFirebaseReady_;
     public bool USE_SELECT_CONTENT_EVENTS = true;

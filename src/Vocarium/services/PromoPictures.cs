@@ -8,9 +8,10 @@ namespace Vocarium;
 /// <summary>
 /// Downloads the promoted app's picture off the main thread, within a time and a size limit, and
 /// keeps it in the data folder's cache so the window can load it from a file. Only PNG pictures are
-/// taken (the picture loader of the window reads no JPEG). Each address is fetched once per run.
+/// taken (the picture loader of the window reads no JPEG). Each address is fetched once per run:
+/// a run keeps one of these (<see cref="AppRun.Pictures"/>).
 /// </summary>
-public static class PromoPictures
+public sealed class PromoPictures
 {
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(10);
     public const int MaxBytes = 2 * 1024 * 1024;
@@ -20,22 +21,23 @@ public static class PromoPictures
     public const int MaxRedirects = 5;
 
     // Made at the first download: most runs never download, and start-up need not pay for a client.
-    // Redirects are followed here, not by the client, so that each one is checked.
+    // Redirects are followed here, not by the client, so that each one is checked. One client for
+    // the process: it holds no run's state, is safe across threads and pools its connections.
     private static readonly Lazy<HttpClient> Http = new(() =>
         new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan });
-    private static readonly Dictionary<string, Task<Sprite?>> Fetched = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Sprite?>> fetched = new(StringComparer.Ordinal);
 
     /// <summary>The picture at the address, or null (with one log line) when it cannot be used.</summary>
     /// <param name="mayWrite">
     /// False for a copy of the game that does not own the data folder: it takes the picture from
     /// the cache if the owner has put it there, and downloads nothing.
     /// </param>
-    public static Task<Sprite?> Get(string url, string cacheDir, ILog log, bool mayWrite = true)
+    public Task<Sprite?> Get(string url, string cacheDir, ILog log, bool mayWrite = true)
     {
-        lock (Fetched)
+        lock (fetched)
         {
-            if (!Fetched.TryGetValue(url, out var task))
-                Fetched[url] = task = Task.Run(() => mayWrite ? Fetch(url, cacheDir, log) : Task.FromResult(FromCache(url, cacheDir)));
+            if (!fetched.TryGetValue(url, out var task))
+                fetched[url] = task = Task.Run(() => mayWrite ? Fetch(url, cacheDir, log) : Task.FromResult(FromCache(url, cacheDir)));
             return task;
         }
     }
@@ -53,12 +55,6 @@ public static class PromoPictures
         var bytes = SafeFile.ReadBounded(file, MaxBytes, out _, out _);
         if (bytes == null || Png.Problem(bytes) != null || Png.Size(bytes) is not var (w, h)) return null;
         return new Sprite("CrossPromo/" + CacheName(url), file, w, h);
-    }
-
-    /// <summary>Forgets what this run fetched (a new app run starts clean).</summary>
-    internal static void Reset()
-    {
-        lock (Fetched) Fetched.Clear();
     }
 
     private static async Task<Sprite?> Fetch(string url, string cacheDir, ILog log)

@@ -554,14 +554,6 @@ public abstract class GameLifecycle<TSelf> : GameLifecycle where TSelf : GameLif
     protected override void SetInstance() => Instance = (TSelf)this;
 }
 
-/// <summary>The one current object of a class, cleared for every new app.</summary>
-public static class Singleton<T> where T : class
-{
-    static Singleton() => GameSingletons.Track(() => Instance = null);
-
-    public static T? Instance { get; set; }
-}
-
 /// <summary>Receives the fade animation's two events for a game's manager.</summary>
 public abstract class GameFadeFunctions : Component
 {
@@ -576,24 +568,4 @@ public abstract class GameFadeFunctions : Component
 public abstract class GameFadeFunctions<TManager> : GameFadeFunctions where TManager : GameLifecycle
 {
     protected override GameLifecycle? Manager => Singleton<TManager>.Instance;
-}
-
-/// <summary>
-/// The singletons of the app's scenes, so a new app starts without the last one's managers.
-/// Each singleton class signs in once, when it is first used.
-/// </summary>
-public static class GameSingletons
-{
-    private static readonly List<Action> Resets = new();
-
-    public static void Track(Action reset)
-    {
-        lock (Resets) Resets.Add(reset);
-    }
-
-    public static void ResetAll()
-    {
-        lock (Resets)
-            foreach (var reset in Resets) reset();
-    }
 }
