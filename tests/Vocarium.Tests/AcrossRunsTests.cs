@@ -3,7 +3,6 @@ using Vocarium.Engine;
 namespace Vocarium.Tests;
 
 /// <summary>What one run of the app leaves to the next: the sound setting, remote settings, a seed's draws.</summary>
-[Collection("App")]
 public sealed class AcrossRunsTests
 {
     [Theory]

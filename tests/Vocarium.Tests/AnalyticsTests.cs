@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class AnalyticsTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class AudioManagerTests
 {
     private static SoundClip Clip(string name, double seconds = 1) => new(name, null, seconds);

@@ -8,7 +8,6 @@ using Vocarium.Engine;
 namespace Vocarium.Tests;
 
 /// <summary>Files and values from outside that are broken, huge or strange: one line each, and the game goes on or stops cleanly.</summary>
-[Collection("App")]
 public sealed class BadFilesTests
 {
     private static string TempDir() => Path.Combine(Path.GetTempPath(), "vocarium-tests", Guid.NewGuid().ToString("N"));

@@ -8,7 +8,6 @@ namespace Vocarium.Tests;
 /// theme's pairs are computed; then the screens themselves are swept, every text the frame draws
 /// weighed against the colours drawn under it.
 /// </summary>
-[Collection("App")]
 public sealed class ContrastTests
 {
     public static TheoryData<string> Pairs()

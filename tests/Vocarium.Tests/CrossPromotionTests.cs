@@ -64,7 +64,6 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose() => listener.Close();
 }
 
-[Collection("App")]
 public sealed class CrossPromotionTests
 {
     internal static Node Promo(TestApp app) => app.Launcher.gamesContainer_!.Children.Last(c => !c.IsDestroyed);

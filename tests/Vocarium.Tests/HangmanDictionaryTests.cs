@@ -237,7 +237,6 @@ internal static class LoaderTree
 }
 
 // The loaders read the launcher's language, a singleton that the app tests also set.
-[Collection("App")]
 public sealed class HangmanDictionaryLoaderTests
 {
     [Fact]

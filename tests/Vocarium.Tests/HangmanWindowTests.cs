@@ -1,7 +1,6 @@
 namespace Vocarium.Tests;
 
 /// <summary>Hangman in a real window; needs a display (Xvfb in CI).</summary>
-[Collection("App")]
 public sealed class HangmanWindowTests
 {
     [SkippableFact]

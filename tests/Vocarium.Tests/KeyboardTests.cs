@@ -3,7 +3,6 @@ using Vocarium.Engine;
 namespace Vocarium.Tests;
 
 /// <summary>Every screen played without a mouse: the focus ring, Enter, Escape, the quiz digits, and the games' own keys beside them.</summary>
-[Collection("App")]
 public sealed class KeyboardTests
 {
     private static string? Focused(TestApp app) => app.Tree.Focus.Focused?.Node.Name;

@@ -3,7 +3,6 @@ using Vocarium.Engine;
 namespace Vocarium.Tests;
 
 /// <summary>The focus ring in a real window; needs a display (Xvfb in CI).</summary>
-[Collection("App")]
 public sealed class KeyboardWindowTests
 {
     [SkippableFact]

@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class LauncherTests
 {
     private static readonly string[] AllGames =

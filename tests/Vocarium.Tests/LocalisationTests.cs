@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class LocalisationTests
 {
     private static readonly string[] Markers = [" Key Not Found", "NoTextFound", "Missing"];
@@ -87,7 +86,6 @@ public sealed class LocalisationTests
     }
 }
 
-[Collection("App")]
 public sealed class ContentCheckerTests
 {
     [Fact]

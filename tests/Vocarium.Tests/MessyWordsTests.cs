@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class MessyWordsTests
 {
     private const string Latin = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";

@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 namespace Vocarium.Tests;
 
 /// <summary>Messy words in a real window: the tiles, a filled slot and a used tile's own looks.</summary>
-[Collection("App")]
 public sealed partial class MessyWordsWindowTests
 {
     [GeneratedRegex(@"/(?<name>ClickLetter\d+|ClickPlacedLetter\d+) \[(?<x>-?\d+),(?<y>-?\d+) (?<w>\d+)x(?<h>\d+)\]")]

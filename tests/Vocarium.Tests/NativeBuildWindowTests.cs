@@ -8,7 +8,6 @@ namespace Vocarium.Tests;
 /// publishes it and plays through every screen in it. Reflection the native compiler did not keep
 /// shows there as an operation that has no receiver.
 /// </summary>
-[Collection("App")]
 public sealed class NativeBuildWindowTests
 {
     [SkippableFact]

@@ -168,7 +168,6 @@ public sealed class DamageTests
 }
 
 /// <summary>Frames drawn in part come out as the whole frames would, in a real window.</summary>
-[Collection("App")]
 public sealed class PartialRedrawWindowTests
 {
     [SkippableFact]
@@ -197,16 +196,9 @@ public sealed class PartialRedrawWindowTests
             wait 3
             quit
             """;
-        Environment.SetEnvironmentVariable("VOCARIUM_CHECK_DAMAGE", "1");
-        (int Status, string Output) run;
-        try
-        {
-            run = WindowTests.RunApp(dir, script, "--seed", "3", "--device-language", "English");
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("VOCARIUM_CHECK_DAMAGE", null);
-        }
+        // For the game's process only: the tests beside this one run in this process at the same time.
+        var run = WindowTests.RunApp(dir, script, new Dictionary<string, string> { ["VOCARIUM_CHECK_DAMAGE"] = "1" },
+            "--seed", "3", "--device-language", "English");
         var summary = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) frames drawn in part checked against whole ones, (\d+) differed");
         Assert.True(summary.Success, run.Output);
         Assert.True(int.Parse(summary.Groups[1].Value) > 100, $"only {summary.Groups[1].Value} frames were drawn in part");

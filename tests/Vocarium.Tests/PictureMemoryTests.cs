@@ -58,7 +58,6 @@ public sealed class PictureMemoryTests
     }
 }
 
-[Collection("App")]
 public sealed class PictureMemoryWindowTests
 {
     [SkippableFact]

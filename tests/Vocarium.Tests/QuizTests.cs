@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class QuizTests
 {
     /// <summary>Opens a quiz from the menu and waits until its scene has loaded.</summary>

@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class RatePromptTests
 {
     private const string TimeToRate = "aGl$VGjM@|Tg31ilF@Py", RateShown = "Pct$px6GQUmdSqFJ@?C-";

@@ -8,7 +8,6 @@ namespace Vocarium.Tests;
 /// A screen where nothing moves draws no frame, and in a window sleeps until input, a routine's
 /// deadline or posted work, while everything that moves still draws every frame.
 /// </summary>
-[Collection("App")]
 public sealed class RestingScreenTests
 {
     /// <summary>Runs until the screen rests (its opening animations done), then one frame more.</summary>

@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class RichTextTests
 {
     public static TheoryData<string, string, string> Markup => new()

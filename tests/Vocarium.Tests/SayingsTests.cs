@@ -3,7 +3,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class SayingsTests
 {
     private const double Frame = 1.0 / 60;

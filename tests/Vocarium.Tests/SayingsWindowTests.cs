@@ -1,7 +1,6 @@
 namespace Vocarium.Tests;
 
 /// <summary>Sayings in a real window; needs a display (Xvfb in CI).</summary>
-[Collection("App")]
 public sealed class SayingsWindowTests
 {
     [SkippableFact]

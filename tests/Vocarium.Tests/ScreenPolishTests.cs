@@ -4,7 +4,6 @@ using Vocarium.Engine;
 namespace Vocarium.Tests;
 
 /// <summary>The screens as a new player meets them, driven through the real scene tree and read from what is drawn.</summary>
-[Collection("App")]
 public sealed class ScreenPolishTests
 {
     private static QuizGameManager EnterQuiz(TestApp app, VocariumGames game = VocariumGames.Antonyms)

@@ -1,7 +1,6 @@
 namespace Vocarium.Tests;
 
 /// <summary>The fixed layouts of the windows, read from the pixels of a real window (Xvfb in CI).</summary>
-[Collection("App")]
 public sealed class ScreenWindowTests
 {
     [SkippableFact]

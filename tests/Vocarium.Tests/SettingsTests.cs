@@ -2,7 +2,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class SettingsTests
 {
     private static Node Window(TestApp app) => app.Launcher.Settings!;

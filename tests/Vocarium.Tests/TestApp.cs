@@ -3,10 +3,6 @@ using Vocarium.Engine;
 
 namespace Vocarium.Tests;
 
-/// <summary>Test classes that start an app share static singletons, so they run one at a time.</summary>
-[CollectionDefinition("App", DisableParallelization = true)]
-public sealed class AppCollection;
-
 /// <summary>An analytics service that records what it is sent; readiness comes when the test says.</summary>
 public sealed class FakeAnalytics : IAnalyticsClient
 {

@@ -3,7 +3,6 @@ using Vocarium.Engine;
 namespace Vocarium.Tests;
 
 /// <summary>The text size setting: kept under its own key, applied to every screen, never overflowing a box.</summary>
-[Collection("App")]
 public sealed class TextSizeTests
 {
     private static Text CardName(TestApp app, string game) => app.Find(game + "/Name").GetComponent<Text>()!;

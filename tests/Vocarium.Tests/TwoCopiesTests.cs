@@ -8,7 +8,6 @@ namespace Vocarium.Tests;
 /// Two copies of the game on one data folder: the first owns it, the second reads what is there
 /// and writes nothing but whole analytics lines, so neither can damage the other's files.
 /// </summary>
-[Collection("App")]
 public sealed class TwoCopiesTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string Owned = "another copy of the game is using the data folder";

@@ -4,7 +4,6 @@ using Raylib_cs;
 namespace Vocarium.Tests;
 
 /// <summary>The real app in a real window; needs a display (Xvfb in CI).</summary>
-[Collection("App")]
 public sealed class WindowTests
 {
     internal static void SkipWithoutDisplay()
@@ -15,7 +14,11 @@ public sealed class WindowTests
     }
 
     /// <summary>Runs the app with a script in its own process; returns its exit status and output.</summary>
-    internal static (int Status, string Output) RunApp(string dataDir, string script, params string[] extra)
+    internal static (int Status, string Output) RunApp(string dataDir, string script, params string[] extra) =>
+        RunApp(dataDir, script, null, extra);
+
+    /// <param name="environment">Variables set for the game's process alone.</param>
+    internal static (int Status, string Output) RunApp(string dataDir, string script, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
         string scriptFile = Path.Combine(dataDir, "script.txt");
         Directory.CreateDirectory(dataDir);
@@ -24,7 +27,7 @@ public sealed class WindowTests
         args.AddRange(extra);
         // The country otherwise comes from the machine's locale, and some ask for the consent window first.
         if (!extra.Contains("--device-country")) args.AddRange(["--device-country", "US"]);
-        var (status, output) = Run("dotnet", AppContext.BaseDirectory, TimeSpan.FromMinutes(2), args);
+        var (status, output) = Run("dotnet", AppContext.BaseDirectory, TimeSpan.FromMinutes(2), args, environment);
         // A display without working OpenGL is the machine's lack, not the game's fault.
         Skip.If(status == 4 && output.Contains("cannot open the window", StringComparison.Ordinal),
             "window test skipped: the display has no usable OpenGL (" + output.Trim() + ")");
@@ -32,7 +35,8 @@ public sealed class WindowTests
     }
 
     /// <summary>Runs a program to its end and returns its exit status and output; one that outlives the limit is killed, failing the test.</summary>
-    internal static (int Status, string Output) Run(string program, string workingDirectory, TimeSpan limit, IEnumerable<string> args)
+    internal static (int Status, string Output) Run(string program, string workingDirectory, TimeSpan limit, IEnumerable<string> args,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(program)
         {
@@ -41,6 +45,7 @@ public sealed class WindowTests
             WorkingDirectory = workingDirectory,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -203,7 +203,6 @@ public sealed class WordSearchDictionaryTests
     }
 }
 
-[Collection("App")]
 public sealed class WordSearchDictionaryLoaderTests
 {
     [Fact]

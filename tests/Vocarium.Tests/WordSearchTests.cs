@@ -4,7 +4,6 @@ using WS_Dictionaries;
 
 namespace Vocarium.Tests;
 
-[Collection("App")]
 public sealed class WordSearchTests
 {
     private const string Mark = "Sounds/mark", Win = "Sounds/win", Lose = "Sounds/lose", Tick = "Sounds/tick";

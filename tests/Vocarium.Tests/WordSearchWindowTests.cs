@@ -1,7 +1,6 @@
 namespace Vocarium.Tests;
 
 /// <summary>The word search in a real window; needs a display (Xvfb in CI).</summary>
-[Collection("App")]
 public sealed class WordSearchWindowTests
 {
     // The board's cells on the 1280x720 surface: 58 units a cell, the first centred at (64, 200).
