@@ -71,7 +71,7 @@ public sealed class AnalyticsTests
                 app.Host.Frame();
             }
             completion!.Wait();
-            app.FramesUntil(() => fb.ReadinessHandled);
+            app.UntilWorker(() => fb.ReadinessHandled);
             Assert.Equal(expected, app.Analytics.Sent);
             Assert.Empty(fb.Queue);
         }
