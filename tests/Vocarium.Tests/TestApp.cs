@@ -89,7 +89,7 @@ public sealed partial class TestApp : IDisposable
     public void Ready(DependencyStatus status = DependencyStatus.Available)
     {
         if (ReferenceEquals(Host.App.Analytics, Analytics)) Analytics.Complete(status).Wait();
-        var firebase = FirebaseManager.Instance!;
+        var firebase = Host.Run.Instance<FirebaseManager>()!;
         WaitForWorker(() => firebase.ReadinessPosted);
         Host.Frame();
         if (!firebase.ReadinessHandled) throw new Xunit.Sdk.XunitException("the readiness was posted but not taken in");
@@ -154,7 +154,8 @@ public sealed partial class TestApp : IDisposable
     public SceneTree Tree => Host.Tree;
     /// <summary>The input the test makes up, as the script runner does.</summary>
     public ScriptedInput Input => Host.Input;
-    public VOC_GameManager Launcher => VOC_GameManager.Instance!;
+    /// <summary>This app's launcher, whichever app was built last here.</summary>
+    public VOC_GameManager Launcher => Host.Run.Instance<VOC_GameManager>()!;
 
     public Node Find(string name) => Tree.Find(name, visibleOnly: true) ?? throw new Xunit.Sdk.XunitException($"no visible node '{name}'");
 

@@ -274,6 +274,8 @@ public sealed class AppHost : IDisposable
 
     public void Dispose()
     {
+        // What this thread does next belongs to no app, unless another is made current.
+        if (AppRun.Current == Run) AppRun.Enter(null);
         window?.Dispose();
         // Its last writes land before the folder is free for another copy.
         App.Progress.Dispose();
