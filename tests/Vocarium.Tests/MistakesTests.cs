@@ -6,7 +6,6 @@ namespace Vocarium.Tests;
 /// The items a game judges (what the progress keeping will listen to) and the end windows' list of
 /// the game's mistakes, through the real scenes.
 /// </summary>
-[Collection("App")]
 public sealed class MistakesTests
 {
     private const string Button = nameof(GameLifecycle.PressMistakesButton);
@@ -65,7 +64,7 @@ public sealed class MistakesTests
         Assert.Null(app.Tree.Find("MistakesWindow/Panel/List/Rows/Mistake1", visibleOnly: false));
         // The list is the one window on the screen, and Escape closes it, back to the end window (not home).
         Assert.Null(app.Tree.Find("endObjectWin/Panel/Buttons/" + Button, visibleOnly: true));
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Wait(0.5);
         Assert.Null(app.Tree.Find("MistakesWindow", visibleOnly: true));
         Assert.NotNull(app.Tree.Find("endObjectWin/Panel/Buttons/" + Button, visibleOnly: true));
@@ -107,7 +106,7 @@ public sealed class MistakesTests
                 app.UntilPlayable();
                 var word = hangman.currentWord_!;
                 var letters = hangman.Dictionary!.letterList_.Where(l => !word.word_.Contains(l, StringComparison.Ordinal));
-                app.Host.Type(string.Concat(letters));
+                app.Input.Type(string.Concat(letters));
                 expected = [(word.word_, word.subject_)];
                 judged = 1;
                 timedOut = false;
@@ -178,7 +177,7 @@ public sealed class MistakesTests
         {
             int n = placed.word_.word_.Length - 1, d = (int)placed.direction_;
             var s = placed.startSquare_;
-            app.Host.DragAt(m.letters_[s.row_, s.col_].Rect.WorldRect.Center,
+            app.Input.DragAt(m.letters_[s.row_, s.col_].Rect.WorldRect.Center,
                 m.letters_[s.row_ + n * WS_DifficultyTable.RowStep[d], s.col_ + n * WS_DifficultyTable.ColStep[d]].Rect.WorldRect.Center);
         }
         app.UntilEndWindow();
@@ -201,10 +200,10 @@ public sealed class MistakesTests
         app.Host.Wait(1);
         var focus = app.Tree.Focus;
         // The ring shows, then goes left from the main button to the mistakes button.
-        app.Host.PressKey(Key.Tab);
-        app.Host.PressKey(Key.Left);
+        app.Input.PressKey(Key.Tab);
+        app.Input.PressKey(Key.Left);
         Assert.Equal(Button, focus.Focused?.Node.Name);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Wait(0.5);
         var list = m.mistakesList_!;
         Assert.True(list.Node.ActiveSelf);
@@ -213,23 +212,23 @@ public sealed class MistakesTests
 
         // More rows than the view holds: the arrows scroll it, and the close button keeps the ring.
         Assert.True(list.rows!.Rect.Size.Y > list.scroll!.Rect.Size.Y);
-        app.Host.PressKey(Key.Down);
-        app.Host.PressKey(Key.Down);
+        app.Input.PressKey(Key.Down);
+        app.Input.PressKey(Key.Down);
         Assert.Equal(2 * MistakesList.ArrowStep, list.scroll.Offset, 0.5f);
-        app.Host.PressKey(Key.Up);
+        app.Input.PressKey(Key.Up);
         Assert.Equal(MistakesList.ArrowStep, list.scroll.Offset, 0.5f);
         Assert.Equal(nameof(MistakesList.PressCloseMistakesButton), focus.Focused?.Node.Name);
 
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Wait(0.5);
         Assert.False(list.Node.ActiveSelf);
         Assert.True(m.endObjectLose!.ActiveInHierarchy);
         Assert.Equal(Button, focus.Focused?.Node.Name);
         // Opened again, it starts from the top.
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Wait(0.5);
         Assert.Equal(0, list.scroll.Offset);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Wait(0.5);
         Assert.False(list.Node.ActiveSelf);
         Assert.Equal(nameof(VocariumGames.WordSearch), app.Tree.CurrentScene);

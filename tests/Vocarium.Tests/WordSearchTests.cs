@@ -429,140 +429,155 @@ public sealed class WordSearchTests
         Assert.True(m.getReadyText_!.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(9, 270)]
-    [InlineData(8, 240)]
-    public void The_bar_gives_thirty_seconds_per_placed_word(int words, float seconds)
+    // Whole games on the fake clock take seconds each: they sit in classes of their own, which run
+    // beside the rest.
+
+    /// <summary>The time bar, thirty seconds a word.</summary>
+    public sealed class TimeBar
     {
-        using var app = new TestApp();
-        var m = Playing(app);
-        var list = new[] { "APPLE", "GRAPE", "LEMON", "PEACH", "MANGO", "MELON", "GUAVA", "DATES", "BERRY" }.Take(words).ToArray();
-        Puzzle(app, m, Fruit, list);
-        Assert.Equal(seconds, m.levelTime_);
-        float start = m.PlayedTime;
-        app.Host.Wait(seconds / 2 - start);
-        Assert.Equal(0.5f, m.GameTimerImage_!.FillAmount, 0.01f);
-        Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
-        app.Host.Wait(seconds / 2 - 0.2);
-        Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
-        app.Host.Wait(0.3);
-        Assert.Equal(WS_InGameStatus.EndAnimation, m.inGameStatus_);
+        [Theory]
+        [InlineData(9, 270)]
+        [InlineData(8, 240)]
+        public void The_bar_gives_thirty_seconds_per_placed_word(int words, float seconds)
+        {
+            using var app = new TestApp();
+            var m = Playing(app);
+            var list = new[] { "APPLE", "GRAPE", "LEMON", "PEACH", "MANGO", "MELON", "GUAVA", "DATES", "BERRY" }.Take(words).ToArray();
+            Puzzle(app, m, Fruit, list);
+            Assert.Equal(seconds, m.levelTime_);
+            float start = m.PlayedTime;
+            app.Host.Wait(seconds / 2 - start);
+            Assert.Equal(0.5f, m.GameTimerImage_!.FillAmount, 0.01f);
+            Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
+            app.Host.Wait(seconds / 2 - 0.2);
+            Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
+            app.Host.Wait(0.3);
+            Assert.Equal(WS_InGameStatus.EndAnimation, m.inGameStatus_);
+        }
     }
 
-    [Fact]
-    public void Opening_the_tutorial_holds_the_bar_until_it_is_closed()
+    /// <summary>The tutorial over a game under way and at its end.</summary>
+    public sealed class TutorialDuringPlay
     {
-        using var app = new TestApp();
-        var m = Playing(app);
-        Assert.Equal(270, m.levelTime_);
-        app.Host.Wait(100 - m.PlayedTime);
-        double t = app.Clock.Time;
-        app.Click(nameof(WS_GameManager.PressTutorialButton));
-        Assert.Equal(WS_InGameStatus.TutorialOpened, m.inGameStatus_);
-        Assert.Equal(WS_InGameStatus.Playing, m.savedStatus_);
-        Assert.Contains("Sounds/button", app.SoundsSince(t));
-        float held = m.GameTimerImage_!.FillAmount;
-        Assert.Equal(100f / 270, held, 0.003f);
+        [Fact]
+        public void Opening_the_tutorial_holds_the_bar_until_it_is_closed()
+        {
+            using var app = new TestApp();
+            var m = Playing(app);
+            Assert.Equal(270, m.levelTime_);
+            app.Host.Wait(100 - m.PlayedTime);
+            double t = app.Clock.Time;
+            app.Click(nameof(WS_GameManager.PressTutorialButton));
+            Assert.Equal(WS_InGameStatus.TutorialOpened, m.inGameStatus_);
+            Assert.Equal(WS_InGameStatus.Playing, m.savedStatus_);
+            Assert.Contains("Sounds/button", app.SoundsSince(t));
+            float held = m.GameTimerImage_!.FillAmount;
+            Assert.Equal(100f / 270, held, 0.003f);
 
-        // A minute under the tutorial: the board takes no press and the bar stands still.
-        app.Host.Wait(60);
-        Assert.Equal(held, m.GameTimerImage_.FillAmount);
-        Assert.Equal(100f, m.PlayedTime, 0.05f);
-        Assert.False(m.dragging);
+            // A minute under the tutorial: the board takes no press and the bar stands still.
+            app.Host.Wait(60);
+            Assert.Equal(held, m.GameTimerImage_.FillAmount);
+            Assert.Equal(100f, m.PlayedTime, 0.05f);
+            Assert.False(m.dragging);
 
-        app.Click(nameof(WS_GameManager.PressCloseTutorialButton));
-        Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
-        app.Host.Wait(10);
-        Assert.Equal(110f / 270, m.GameTimerImage_.FillAmount, 0.003f);
-    }
+            app.Click(nameof(WS_GameManager.PressCloseTutorialButton));
+            Assert.Equal(WS_InGameStatus.Playing, m.inGameStatus_);
+            app.Host.Wait(10);
+            Assert.Equal(110f / 270, m.GameTimerImage_.FillAmount, 0.003f);
+        }
 
-    [Fact]
-    public void The_tutorial_button_is_ignored_during_the_countdown_and_at_the_end_and_the_back_key_outside_the_tutorial()
-    {
-        using var app = new TestApp();
-        var m = Enter(app);
-        Assert.Equal(WS_InGameStatus.Countdown, m.inGameStatus_);
-        app.Click(nameof(WS_GameManager.PressTutorialButton));
-        m.PressTutorialButton();
-        Assert.False(m.Tutorial!.ActiveSelf);
-        Assert.Equal(WS_InGameStatus.Countdown, m.inGameStatus_);
+        [Fact]
+        public void The_tutorial_button_is_ignored_during_the_countdown_and_at_the_end_and_the_back_key_outside_the_tutorial()
+        {
+            using var app = new TestApp();
+            var m = Enter(app);
+            Assert.Equal(WS_InGameStatus.Countdown, m.inGameStatus_);
+            app.Click(nameof(WS_GameManager.PressTutorialButton));
+            m.PressTutorialButton();
+            Assert.False(m.Tutorial!.ActiveSelf);
+            Assert.Equal(WS_InGameStatus.Countdown, m.inGameStatus_);
 
-        UntilPlaying(app, m);
-        app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.EndAnimation);
-        m.PressTutorialButton();
-        Assert.False(m.Tutorial.ActiveSelf);
-        Assert.Equal(WS_InGameStatus.EndAnimation, m.inGameStatus_);
-        app.FramesUntil(() => m.endObjectLose!.ActiveSelf);
-        m.PressTutorialButton();
-        Assert.False(m.Tutorial.ActiveSelf);
+            UntilPlaying(app, m);
+            app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.EndAnimation);
+            m.PressTutorialButton();
+            Assert.False(m.Tutorial.ActiveSelf);
+            Assert.Equal(WS_InGameStatus.EndAnimation, m.inGameStatus_);
+            app.FramesUntil(() => m.endObjectLose!.ActiveSelf);
+            m.PressTutorialButton();
+            Assert.False(m.Tutorial.ActiveSelf);
 
-        // Outside the tutorial the back key does nothing here: no tutorial, no window closed, no way home.
-        app.Input.PressKey(Key.Escape);
-        app.Host.Wait(1.5);
-        Assert.False(m.Tutorial.ActiveSelf);
-        Assert.True(m.endObjectLose!.ActiveSelf);
-        Assert.Equal(WordSearchSceneName, app.Tree.CurrentScene);
+            // Outside the tutorial the back key does nothing here: no tutorial, no window closed, no way home.
+            app.Input.PressKey(Key.Escape);
+            app.Host.Wait(1.5);
+            Assert.False(m.Tutorial.ActiveSelf);
+            Assert.True(m.endObjectLose!.ActiveSelf);
+            Assert.Equal(WordSearchSceneName, app.Tree.CurrentScene);
+        }
     }
 
     private const string WordSearchSceneName = nameof(VocariumGames.WordSearch);
 
-    [Fact]
-    public void Time_out_outlines_the_missed_words_then_shows_the_lose_window_with_the_words_found_and_no_time()
+    /// <summary>A game that runs out of time.</summary>
+    public sealed class TimeOut
     {
-        using var app = new TestApp();
-        var m = Playing(app);
-        // A generated puzzle, so every word lies where the list says.
-        var placed = m.WSG!.wordList_;
-        Assert.True(placed.Count >= 3);
-        Drag(app, m, Ends(placed[0]).First, Ends(placed[0]).Last);
-        double t = app.Clock.Time;
-        app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.EndAnimation);
-        double over = app.Clock.Time;
-
-        // The missed words, and only they, are outlined under the letters, each over its own cells,
-        // in the muted colour; the board takes no more presses and no window shows yet.
-        var missed = m.MissedWords.ToArray();
-        Assert.Equal(placed.Skip(1).Select(p => p.word_.word_), missed.Select(w => w.word_));
-        for (int i = 0; i < missed.Length; i++)
+        [Fact]
+        public void Time_out_outlines_the_missed_words_then_shows_the_lose_window_with_the_words_found_and_no_time()
         {
-            var (first, last) = Ends(placed[i + 1]);
-            Assert.Equal((first, last), ((missed[i].first_!.row_, missed[i].first_!.col_), (missed[i].last_!.row_, missed[i].last_!.col_)));
-            Assert.Equal(Theme.Muted, missed[i].outline_!.Outline);
-            Assert.True(missed[i].Node.ActiveInHierarchy);
-            // Its middle lies over the middle of the word's cells.
-            var middle = (Centre(m, first) + Centre(m, last)) / 2;
-            Assert.True(Vector2.Distance(middle, missed[i].Rect.WorldRect.Center) < 1, $"{missed[i].word_} is outlined off its cells");
-        }
-        Assert.True(missed.All(w => w.Node.Parent == m.linesPanel));
-        var boardParts = m.linesPanel!.Parent!.Children.ToList();
-        Assert.True(boardParts.IndexOf(m.linesPanel) < boardParts.IndexOf(m.gamePanel2!));
-        Assert.Equal(1, Lines(m));
-        Assert.False(m.endObjectLose!.ActiveSelf);
-        Assert.False(m.gameContainerCG_!.Interactable);
-        app.Host.Wait(WS_GameManager.MissedWordsSeconds - 0.1);
-        Assert.False(m.endObjectLose.ActiveSelf);
-        Assert.DoesNotContain(Lose, app.SoundsSince(t));
-        app.FramesUntil(() => m.endObjectLose.ActiveSelf);
-        Assert.InRange(app.Clock.Time - over, WS_GameManager.MissedWordsSeconds - 0.05, WS_GameManager.MissedWordsSeconds + 0.05);
-        // The window opens, over the outlines still on the board.
-        app.Host.Wait(0.5);
-        Assert.Equal(missed.Length, m.MissedWords.Count());
+            using var app = new TestApp();
+            var m = Playing(app);
+            // A generated puzzle, so every word lies where the list says.
+            var placed = m.WSG!.wordList_;
+            Assert.True(placed.Count >= 3);
+            Drag(app, m, Ends(placed[0]).First, Ends(placed[0]).Last);
+            double t = app.Clock.Time;
+            app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.EndAnimation);
+            double over = app.Clock.Time;
 
-        Assert.False(m.endObjectWin!.ActiveSelf);
-        var sounds = app.SoundsSince(t);
-        Assert.Contains(Lose, sounds);
-        Assert.DoesNotContain(Win, sounds);
-        // No time figure (it would always read the limit); the words found stay.
-        Assert.Null(app.Tree.Find("endObjectLose/Panel/Stats/loseTimeTextCard", visibleOnly: false));
-        var shown = app.VisibleTexts().Where(x => IsUnder(x.Node, m.endObjectLose)).Select(x => x.Value).ToArray();
-        Assert.Contains($"1/{placed.Count}", shown);
-        Assert.DoesNotContain(m.LocalText("ws_time"), shown);
-        Assert.DoesNotContain(shown, x => x.Contains(':'));
-        Assert.Equal($"1/{placed.Count}", app.Host.TextOf("loseWordsText_"));
-        // The words missed are the game's mistakes, each judged once, as timed out.
-        Assert.Equal(missed.Select(w => w.word_), m.RoundMistakes.Select(j => j.Text));
-        Assert.All(m.RoundMistakes, j => Assert.True(j.TimedOut));
-        Assert.Equal(placed[0].word_.word_, Assert.Single(m.RoundJudged, j => j.Right).Text);
+            // The missed words, and only they, are outlined under the letters, each over its own cells,
+            // in the muted colour; the board takes no more presses and no window shows yet.
+            var missed = m.MissedWords.ToArray();
+            Assert.Equal(placed.Skip(1).Select(p => p.word_.word_), missed.Select(w => w.word_));
+            for (int i = 0; i < missed.Length; i++)
+            {
+                var (first, last) = Ends(placed[i + 1]);
+                Assert.Equal((first, last), ((missed[i].first_!.row_, missed[i].first_!.col_), (missed[i].last_!.row_, missed[i].last_!.col_)));
+                Assert.Equal(Theme.Muted, missed[i].outline_!.Outline);
+                Assert.True(missed[i].Node.ActiveInHierarchy);
+                // Its middle lies over the middle of the word's cells.
+                var middle = (Centre(m, first) + Centre(m, last)) / 2;
+                Assert.True(Vector2.Distance(middle, missed[i].Rect.WorldRect.Center) < 1, $"{missed[i].word_} is outlined off its cells");
+            }
+            Assert.True(missed.All(w => w.Node.Parent == m.linesPanel));
+            var boardParts = m.linesPanel!.Parent!.Children.ToList();
+            Assert.True(boardParts.IndexOf(m.linesPanel) < boardParts.IndexOf(m.gamePanel2!));
+            Assert.Equal(1, Lines(m));
+            Assert.False(m.endObjectLose!.ActiveSelf);
+            Assert.False(m.gameContainerCG_!.Interactable);
+            app.Host.Wait(WS_GameManager.MissedWordsSeconds - 0.1);
+            Assert.False(m.endObjectLose.ActiveSelf);
+            Assert.DoesNotContain(Lose, app.SoundsSince(t));
+            app.FramesUntil(() => m.endObjectLose.ActiveSelf);
+            Assert.InRange(app.Clock.Time - over, WS_GameManager.MissedWordsSeconds - 0.05, WS_GameManager.MissedWordsSeconds + 0.05);
+            // The window opens, over the outlines still on the board.
+            app.Host.Wait(0.5);
+            Assert.Equal(missed.Length, m.MissedWords.Count());
+
+            Assert.False(m.endObjectWin!.ActiveSelf);
+            var sounds = app.SoundsSince(t);
+            Assert.Contains(Lose, sounds);
+            Assert.DoesNotContain(Win, sounds);
+            // No time figure (it would always read the limit); the words found stay.
+            Assert.Null(app.Tree.Find("endObjectLose/Panel/Stats/loseTimeTextCard", visibleOnly: false));
+            var shown = app.VisibleTexts().Where(x => IsUnder(x.Node, m.endObjectLose)).Select(x => x.Value).ToArray();
+            Assert.Contains($"1/{placed.Count}", shown);
+            Assert.DoesNotContain(m.LocalText("ws_time"), shown);
+            Assert.DoesNotContain(shown, x => x.Contains(':'));
+            Assert.Equal($"1/{placed.Count}", app.Host.TextOf("loseWordsText_"));
+            // The words missed are the game's mistakes, each judged once, as timed out.
+            Assert.Equal(missed.Select(w => w.word_), m.RoundMistakes.Select(j => j.Text));
+            Assert.All(m.RoundMistakes, j => Assert.True(j.TimedOut));
+            Assert.Equal(placed[0].word_.word_, Assert.Single(m.RoundJudged, j => j.Right).Text);
+        }
     }
 
     [Fact]
