@@ -1,7 +1,6 @@
 namespace Vocarium.Tests;
 
 /// <summary>The catalogue is the one place a game is declared: everything it says holds in the running app.</summary>
-[Collection("App")]
 public sealed class CatalogueTests
 {
     [Fact]
