@@ -215,14 +215,22 @@ public sealed class AppHost : IDisposable
     public void Frame()
     {
         // Whichever thread runs it (the window's, a test's), the frame sees this run's singletons.
-        var was = AppRun.Enter(Run);
+        // Making a run current costs an allocation: the window's thread, which has no other app,
+        // keeps this one between frames and pays it once.
+        var was = AppRun.Current;
+        if (was == Run)
+        {
+            RunFrame();
+            return;
+        }
+        AppRun.Enter(Run);
         try
         {
             RunFrame();
         }
         finally
         {
-            AppRun.Enter(was);
+            if (was != null) AppRun.Enter(was);
         }
     }
 

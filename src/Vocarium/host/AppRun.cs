@@ -38,7 +38,10 @@ public sealed class AppRun
 
     public int? Seed { get; }
 
-    /// <summary>This thread's generator for this run, made on its first shuffle.</summary>
+    /// <summary>
+    /// This thread's generator for this run, made on its first shuffle. In a seeded run each
+    /// thread's starts from the seed: the window's thread shuffles as the worker that built the app would.
+    /// </summary>
     public Random ThisThreadsRandom => shuffles.Value!;
 
     /// <summary>The run's one object of that class, or null.</summary>
