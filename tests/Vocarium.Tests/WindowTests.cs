@@ -13,6 +13,13 @@ public sealed class WindowTests
         Skip.IfNot(display, "window test skipped: no display (DISPLAY is unset); run the tests under xvfb-run");
     }
 
+    /// <summary>
+    /// The games in windows at one time. The window tests run beside each other and beside the rest,
+    /// and a window's scripts wait in real time: each draws in software on every core, and too many
+    /// at once would draw too few frames in their seconds for what they check.
+    /// </summary>
+    private static readonly SemaphoreSlim WindowSlots = new(5);
+
     /// <summary>Runs the app with a script in its own process; returns its exit status and output.</summary>
     internal static (int Status, string Output) RunApp(string dataDir, string script, params string[] extra) =>
         RunApp(dataDir, script, null, extra);
@@ -27,7 +34,17 @@ public sealed class WindowTests
         args.AddRange(extra);
         // The country otherwise comes from the machine's locale, and some ask for the consent window first.
         if (!extra.Contains("--device-country")) args.AddRange(["--device-country", "US"]);
-        var (status, output) = Run("dotnet", AppContext.BaseDirectory, TimeSpan.FromMinutes(2), args, environment);
+        bool window = !extra.Contains("--headless");
+        if (window) WindowSlots.Wait();
+        (int status, string output) = (0, "");
+        try
+        {
+            (status, output) = Run("dotnet", AppContext.BaseDirectory, TimeSpan.FromMinutes(2), args, environment);
+        }
+        finally
+        {
+            if (window) WindowSlots.Release();
+        }
         // A display without working OpenGL is the machine's lack, not the game's fault.
         Skip.If(status == 4 && output.Contains("cannot open the window", StringComparison.Ordinal),
             "window test skipped: the display has no usable OpenGL (" + output.Trim() + ")");
