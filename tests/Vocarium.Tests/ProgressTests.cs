@@ -14,7 +14,6 @@ public sealed class FakeTime(DateTimeOffset now, TimeZoneInfo? zone = null) : Ti
 }
 
 /// <summary>The progress database: the review boxes, days and streaks, damaged and foreign files, and what a kill leaves.</summary>
-[Collection("App")]
 public sealed class ProgressTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "vocarium-tests", "progress-" + Guid.NewGuid().ToString("N"));
