@@ -7,8 +7,6 @@ namespace Vocarium.Tests;
 /// The rows a game leaves out are exactly the rows the content checker refuses, for the same
 /// reason on the same line: the loaders and the checker share one rule set.
 /// </summary>
-// One test reads the launcher's language, a singleton that the app tests also set.
-[Collection("App")]
 public sealed class ContentRulesTests
 {
     private const string Alphabet = HangmanDictionaryTests.Alphabet;

@@ -27,7 +27,6 @@ public sealed class DamagedResources : IDisposable
 /// plays the good rows (never a bad one) or shows its message and goes home; nothing hangs,
 /// crashes or fills the memory. The content checker names every case and fails.
 /// </summary>
-[Collection("App")]
 public sealed class DamagedContentTests(DamagedResources resources) : IClassFixture<DamagedResources>
 {
     /// <summary>Row cases: a bad row among the good ones. File cases: the whole file is unusable.</summary>

@@ -399,15 +399,15 @@ public sealed class SayingsTests
     {
         using var app = new TestApp();
         var m = Enter(app, "Más vale tarde que nunca.", "A an ant ante anteater.", "No dice no.");
-        app.Host.Type(typing == "{5000}" ? new string('a', 5000) : typing);
+        app.Input.Type(typing == "{5000}" ? new string('a', 5000) : typing);
         Assert.Equal(kept, m.Typed);
         Assert.Equal(kept, app.Host.TextOf("typedText_"));
         Assert.Equal("Shake", m.typedAnim_!.CurrentClip);
         // Once "tarde" is placed the longest word left is five letters still ("nunca"); after it, four.
-        app.Host.PressKey(Key.Enter);
-        app.Host.Type("tarde nunca");
-        app.Host.PressKey(Key.Enter);
-        app.Host.Type("valexx");
+        app.Input.PressKey(Key.Enter);
+        app.Input.Type("tarde nunca");
+        app.Input.PressKey(Key.Enter);
+        app.Input.Type("valexx");
         Assert.Equal("vale", m.Typed);
     }
 
