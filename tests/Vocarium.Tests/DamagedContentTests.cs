@@ -6,6 +6,9 @@ using Vocarium.Engine;
 namespace Vocarium.Tests;
 
 /// <summary>One copy of the shipped resources for the whole table: each case breaks one file and puts it back.</summary>
+[CollectionDefinition(nameof(DamagedContentTests), DisableParallelization = true)]
+public sealed class DamagedContentAlone;
+
 public sealed class DamagedResources : IDisposable
 {
     public DamagedResources()
@@ -27,6 +30,9 @@ public sealed class DamagedResources : IDisposable
 /// plays the good rows (never a bad one) or shows its message and goes home; nothing hangs,
 /// crashes or fills the memory. The content checker names every case and fails.
 /// </summary>
+// It reads the process's count of allocated bytes, which every test running beside it adds to:
+// it runs alone.
+[Collection(nameof(DamagedContentTests))]
 public sealed class DamagedContentTests(DamagedResources resources) : IClassFixture<DamagedResources>
 {
     /// <summary>Row cases: a bad row among the good ones. File cases: the whole file is unusable.</summary>
