@@ -279,6 +279,54 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal(1, Count(DbFile, "rounds"));
     }
 
+    private static void AnswerQuiz(TestApp app, QuizGameManager m, bool right)
+    {
+        app.UntilAnswerable();
+        int correct = Array.FindIndex(m.answers_, a => a.isCorrect_ && a.CG_!.Alpha > 0);
+        app.Click("PressAnswer" + (right ? correct : Enumerable.Range(0, 4).First(i => i != correct && m.answers_[i].CG_!.Alpha > 0)));
+    }
+
+    [Fact]
+    public void A_played_quiz_keeps_its_answers_and_its_round_and_a_miss_enters_the_review_queue()
+    {
+        using (var app = new TestApp(dataDir: dir))
+        {
+            var m = app.EnterGame<QuizGameManager>(VocariumGames.Antonyms);
+            AnswerQuiz(app, m, right: true);
+            AnswerQuiz(app, m, right: false);
+            app.UntilEndWindow();
+            var missed = m.RoundJudged[1];
+            var store = app.Host.App.Progress;
+            var due = store.DueItems(store.Now).Result;
+            Assert.Equal(missed.ToProgressItem(), Assert.Single(due).Item);
+
+            var stats = store.Statistics(store.Now).Result;
+            Assert.Equal(1, stats.RoundsToday);
+            var antonyms = Assert.Single(stats.Games);
+            Assert.Equal((VocariumGames.Antonyms, LanguageCode.EN, 1, 1, 1), (antonyms.Game, antonyms.Language, antonyms.Rounds, antonyms.Right, antonyms.Wrong));
+
+            // A game left once something was judged is a round left; one left before is no round.
+            app.Click(nameof(GameLifecycle.PressPlayAgain));
+            AnswerQuiz(app, m, right: true);
+            app.Click(nameof(GameLifecycle.PressHomeButton));
+            app.FramesUntil(() => app.Tree.Find("Synonyms", visibleOnly: false) != null);
+            app.EnterGame<QuizGameManager>(VocariumGames.Synonyms);
+            app.UntilAnswerable();
+            app.Click(nameof(GameLifecycle.PressHomeButton));
+            app.FramesUntil(() => app.Tree.CurrentScene == "Menu");
+            Assert.True(store.RecordRound(Round(store.Now)).Result); // the queue's writes before it are done
+        }
+        using var c = Raw(DbFile);
+        var results = new List<string>();
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT game || ':' || result || ':' || score FROM rounds ORDER BY rowid";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) results.Add(r.GetString(0));
+        }
+        Assert.Equal(["Antonyms:lost:1", "Antonyms:left:1", "Hangman:won:1"], results);
+    }
+
     [Fact]
     public void A_run_opens_the_file_once_its_first_frame_is_drawn()
     {

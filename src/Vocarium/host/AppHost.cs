@@ -84,6 +84,8 @@ public sealed class AppHost : IDisposable
             Progress = new ProgressStore(options.DataDir, log, records: readOnly == null, services.Time),
             Run = Run,
         };
+        // Every verdict of normal play is kept: a miss enters the review queue.
+        app.Judgements.Judged += j => app.Progress.RecordAnswer(j.ToProgressItem(), j.Right, j.Seconds);
         return new EngineServices
         {
             Clock = clock,

@@ -32,8 +32,11 @@ public sealed class EndWindow
         bands_ = bands;
     }
 
-    /// <summary>Fills the window for the score (storing a new record under the key, when there is one) and shows it.</summary>
-    public void Open(int score, string? recordKey)
+    /// <summary>
+    /// Fills the window for the score (storing a new record under the key, when there is one) and
+    /// shows it; true when the score's band is a win (it plays the win sound).
+    /// </summary>
+    public bool Open(int score, string? recordKey)
     {
         var g = game_;
         if (recordKey != null)
@@ -63,6 +66,7 @@ public sealed class EndWindow
         var key = keys[g.Services.Random.Range(0, keys.Length)];
         if (g.messageText != null) g.messageText.Value = g.LocalText(key);
         g.endObjectWin?.SetActive(true);
+        return band.WinSound;
     }
 
     private EndBand BandOf(int score)

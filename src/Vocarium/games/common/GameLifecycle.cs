@@ -225,11 +225,43 @@ public abstract class GameLifecycle : Component
         return false;
     }
 
-    /// <summary>A new game: its judgements start from none.</summary>
+    /// <summary>A new game: its judgements start from none, and its round from now.</summary>
     protected void ForgetRound()
     {
         roundJudged_.Clear();
         roundMistakes_.Clear();
+        roundStarted_ = (Services.AppData as AppServices)?.Progress.Now;
+    }
+
+    // When the game under way began, on the progress store's clock; null once its round is kept.
+    private DateTimeOffset? roundStarted_;
+
+    /// <summary>
+    /// Keeps the game just ended (or left) as one round of the progress kept; once per game. The
+    /// word search's words found and missed come from its judgements.
+    /// </summary>
+    protected void KeepRound(RoundResult result, int score, bool withWords = false)
+    {
+        if (roundStarted_ is not { } started || entry_ == null || Services.AppData is not AppServices app) return;
+        roundStarted_ = null;
+        List<string>? found = null, missed = null;
+        if (withWords)
+        {
+            found = new();
+            missed = new();
+            foreach (var j in roundJudged_) (j.Right ? found : missed).Add(j.Text);
+        }
+        app.Progress.RecordRound(new RoundRecord(entry_.Game, Launcher.language_, started, app.Progress.Now, score, result)
+        {
+            WordsFound = found,
+            WordsMissed = missed,
+        });
+    }
+
+    /// <summary>A game left for the menu with something already judged is kept as a round left.</summary>
+    protected override void OnDestroy()
+    {
+        if (roundJudged_.Count > 0) KeepRound(RoundResult.Left, Score);
     }
 
     /// <summary>The end windows' mistakes button: the list of the game's mistakes over the window.</summary>
@@ -496,7 +528,8 @@ public abstract class GameLifecycle : Component
     public virtual void EndAnimation()
     {
         phase_ = GamePhase.EndAnimation;
-        endWindow_?.Open(Score, RecordKey);
+        bool won = endWindow_?.Open(Score, RecordKey) ?? false;
+        KeepRound(won ? RoundResult.Won : RoundResult.Lost, Score);
     }
 
     // ---- Buttons and the fade ----

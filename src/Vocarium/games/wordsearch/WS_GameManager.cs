@@ -218,6 +218,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         string found = SolvedWords_.ToString(CultureInfo.InvariantCulture) + "/" + wordAmount_.ToString(CultureInfo.InvariantCulture);
         SetText(Win ? finalTimeText_ : loseTimeText_, time);
         SetText(Win ? wordsFoundText_ : loseWordsText_, found);
+        KeepRound(Win ? RoundResult.Won : RoundResult.Lost, SolvedWords_, withWords: true);
         if (Win)
         {
             endObjectWin?.SetActive(true);

@@ -68,6 +68,9 @@ public sealed class ProgressStore : IDisposable
         return Enqueue(q => { q.RecordAnswer(item, right, seconds, inReview, at); return true; }, false, write: true);
     }
 
+    /// <summary>Now, on the store's clock: the time a round's start and end are kept in.</summary>
+    public DateTimeOffset Now => time.GetUtcNow();
+
     /// <summary>Records one round; the task says whether it was committed.</summary>
     public Task<bool> RecordRound(RoundRecord round) =>
         Enqueue(q => { q.RecordRound(round); return true; }, false, write: true);
