@@ -38,6 +38,7 @@ public static class Pictures
         yield return ("Pictures/Spinner.png", () => Glyph(128, Spinner()).ToPng());
         yield return ("Pictures/Halo.png", () => Glyph(512, Halo()).ToPng());
         yield return ("Pictures/Shield.png", () => Glyph(128, Shield()).ToPng());
+        yield return ("Pictures/Statistics.png", () => Glyph(128, BarChart()).ToPng());
         yield return ("Pictures/CrossPromo.png", () => Tile(256, Rgba.Hex("#EF476F"), FourSquares()).ToPng());
         yield return ("Pictures/HandUp.png", () => Hand.Up(192).ToPng());
         yield return ("Pictures/HandDown.png", () => Hand.Down(192).ToPng());
@@ -120,6 +121,14 @@ public static class Pictures
     }
 
     // ---- game pictograms ----------------------------------------------------------------
+
+    /// <summary>The statistics: three bars rising on a base line, the last one full.</summary>
+    private static Part[] BarChart()
+    {
+        var bars = Sdf.Rect(24, 50, 37, 72, 3) | Sdf.Rect(43.5, 36, 56.5, 72, 3) | Sdf.Rect(63, 22, 76, 72, 3);
+        var baseLine = Sdf.Capsule(18, 80, 82, 80, 6);
+        return [new(bars), new(baseLine)];
+    }
 
     private static Part[] WordSearch()
     {
