@@ -26,4 +26,12 @@ public sealed class Menu : Component
     public void PressMoreGamesButton() => VOC_GameManager.Instance!.PressMoreGamesButton();
 
     public void PressSettingsButton() => VOC_GameManager.Instance!.PressSettingsButton();
+
+    public void PressStatisticsButton()
+    {
+        var launcher = VOC_GameManager.Instance!;
+        if (launcher.inSettings_) return;
+        AudioManager.Instance!.PlaySound(launcher.buttonClip_, 1);
+        launcher.OpenScene(StatisticsScene.Name);
+    }
 }

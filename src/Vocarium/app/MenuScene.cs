@@ -178,8 +178,9 @@ public static class MenuScene
 
         var menuComponent = new Menu();
         var android = Ui.Child(menu, "androidButtons_");
-        android.Rect.TopRight(-64, 52, 3 * 72 + 2 * 16, 72);
+        android.Rect.TopRight(-64, 52, 4 * 72 + 3 * 16, 72);
         android.AddComponent(new RowLayout { Spacing = new(16, 0) });
+        RoundIconButton(android, "PressStatisticsButton", res.LoadSprite("Pictures/Statistics"), menuComponent.PressStatisticsButton).Tip("tip_statistics");
         RoundIconButton(android, "PressRateButton", res.LoadSprite("Pictures/Rate"), menuComponent.PressRateButton).Tip("tip_rate");
         RoundIconButton(android, "PressMoreGamesButton", res.LoadSprite("Pictures/MoreGames"), menuComponent.PressMoreGamesButton).Tip("tip_moregames");
         RoundIconButton(android, "PressSettingsButton", res.LoadSprite("Pictures/Settings"), menuComponent.PressSettingsButton).Tip("settings_title");

@@ -2,7 +2,7 @@ using Vocarium.Engine;
 
 namespace Vocarium;
 
-/// <summary>The registry of every scene of the app: the splash, the menu and each game the host hands the app.</summary>
+/// <summary>The registry of every scene of the app: the splash, the menu, the statistics and each game the host hands the app.</summary>
 public static class Scenes
 {
     public static void RegisterAll(SceneTree tree)
@@ -11,6 +11,7 @@ public static class Scenes
         TextSize.Apply(tree);
         tree.RegisterScene(SplashScene.Name, SplashScene.Build);
         tree.RegisterScene(MenuScene.Name, MenuScene.Build);
+        tree.RegisterScene(StatisticsScene.Name, StatisticsScene.Build);
         foreach (var game in tree.Services.App().Games)
             tree.RegisterScene(game.SceneName, game.Build);
     }

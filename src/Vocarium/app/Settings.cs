@@ -14,6 +14,8 @@ public sealed class Settings : Component
     public SwitchLook? soundSwitch;
     public Node? flags;
     public Text? versionText;
+    /// <summary>The question asked before the progress is emptied.</summary>
+    public ResetProgressWindow? resetWindow;
     private bool interactable_;
 
     private static VOC_GameManager Launcher => VOC_GameManager.Instance!;
@@ -32,7 +34,8 @@ public sealed class Settings : Component
 
     protected override void Update()
     {
-        if (IsOpen && Tree.Input.Take(Key.Escape)) PressCloseSettingButton();
+        // With the reset question up, Escape is its Cancel (the focus presses it), not a close.
+        if (IsOpen && resetWindow is not { Node.ActiveSelf: true } && Tree.Input.Take(Key.Escape)) PressCloseSettingButton();
     }
 
     public void PressCloseSettingButton()
@@ -67,6 +70,13 @@ public sealed class Settings : Component
     public void HideWindow()
     {
         if (!IsOpen) Node.SetActive(false);
+    }
+
+    public void PressResetProgressButton()
+    {
+        if (!IsOpen) return;
+        AudioManager.Instance!.PlaySound(Launcher.buttonClip_, 1);
+        resetWindow?.Open();
     }
 
     public void PressFacebookButton()

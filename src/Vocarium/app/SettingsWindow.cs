@@ -14,7 +14,9 @@ public static class SettingsWindow
         // The veil is a touch target over the whole screen: nothing under the window can be pressed.
         // The text size row adds its height (and a gap) to the window: the rows below it move down by it.
         const float textRow = TextSizeRow.Height + 16;
-        var window = Ui.Modal(parent, "Settings", 680, 480 + textRow, out var panel);
+        // The progress row, under the languages, moves the divider and the bottom row down by its height.
+        const float progressRow = 72;
+        var window = Ui.Modal(parent, "Settings", 680, 480 + textRow + progressRow, out var panel);
         var settings = new Settings
         {
             audioOn = res.LoadSprite("Pictures/SoundOn"),
@@ -53,12 +55,20 @@ public static class SettingsWindow
         foreach (var language in Texts.Offered) Flag(flags, language.ToString(), res, settings);
         settings.flags = flags;
 
+        // Progress: a button that asks before it empties the progress file.
+        var progress = Row(panel, "ProgressRow", 344 + textRow, 64);
+        RowLabel(progress, "settings_progress");
+        var reset = Ui.Button(progress, nameof(Settings.PressResetProgressButton), Theme.Soft, settings.PressResetProgressButton);
+        reset.Rect.MiddleRight(0, 0, 200, 56);
+        reset.GetComponent<Image>()!.Shadow = false;
+        Ui.Caption(reset.Node, "reset_progress", Theme.Ink);
+
         var divider = Ui.Child(panel, "Divider");
-        divider.Rect.TopCentre(0, 352 + textRow, 600, 2);
+        divider.Rect.TopCentre(0, 352 + textRow + progressRow, 600, 2);
         divider.AddComponent(new Image { Color = Theme.Divider, RaycastTarget = false });
 
         // The maker's pages on the left, the version on the right.
-        var bottom = Row(panel, "BottomRow", 376 + textRow, 72);
+        var bottom = Row(panel, "BottomRow", 376 + textRow + progressRow, 72);
         var social = Ui.Child(bottom, "Social");
         social.Rect.MiddleLeft(0, 0, 64 * 2 + 20, 64);
         social.AddComponent(new RowLayout { Spacing = new(20, 0) });
@@ -71,6 +81,8 @@ public static class SettingsWindow
         version.Rect.MiddleRight(0, 14, 300, 28);
         settings.versionText = Ui.Label(version, "", Theme.Caption, Theme.Ink, TextAlign.Right);
 
+        // Over the settings, last so it draws on top of them.
+        settings.resetWindow = ResetProgressWindow.Build(window);
         window.AddComponent(settings);
         window.AddComponent(new Engine.Animation()).Add(Open()).Add(Close());
         window.SetActive(false);

@@ -174,6 +174,9 @@ public sealed class VOC_GameManager : Component
 
     public void PressHomeButton() => FadeTo("Menu");
 
+    /// <summary>Opens a scene of the launcher's own (the statistics) behind the fade, as a game opens.</summary>
+    public void OpenScene(string scene) => FadeTo(scene);
+
     private void FadeTo(string scene)
     {
         if (ChangeSceneFade == null) return;

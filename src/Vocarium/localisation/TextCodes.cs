@@ -29,5 +29,6 @@ public static class TextCodes
         yield return GDPR.NoticeCode;
         yield return GDPR.LinkCode;
         yield return GDPR.AcceptCode;
+        foreach (var code in StatisticsScene.CodesAskedByCode) yield return code;
     }
 }

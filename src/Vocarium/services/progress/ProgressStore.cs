@@ -43,6 +43,9 @@ public sealed class ProgressStore : IDisposable
 
     public string FilePath => path;
 
+    /// <summary>The store's clock and time zone: what "now" and "today" are for its statistics.</summary>
+    public TimeProvider Time => time;
+
     /// <summary>Opens the database on the worker thread, if it is not open yet; the host calls it once the first frame is drawn.</summary>
     public void Start()
     {
