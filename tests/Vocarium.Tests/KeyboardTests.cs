@@ -31,7 +31,7 @@ public sealed class KeyboardTests
     public void Tab_walks_the_menu_in_reading_order_and_Enter_opens_the_focused_game()
     {
         using var app = Menu();
-        string[] header = ["PressRateButton", "PressMoreGamesButton", "PressSettingsButton"];
+        string[] header = ["PressStatisticsButton", "PressRateButton", "PressMoreGamesButton", "PressSettingsButton"];
         var expected = header.Concat(app.GameButtons()).ToArray();
         Assert.Equal(GameCatalogue.All.Count + 1, expected.Length - header.Length);
         Assert.False(app.Tree.Focus.RingShown);
@@ -113,7 +113,7 @@ public sealed class KeyboardTests
     public void A_window_takes_the_focus_Escape_closes_it_and_the_focus_comes_back()
     {
         using var app = Menu();
-        Keys(app, Key.Tab, Key.Tab, Key.Tab);
+        Keys(app, Key.Tab, Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal("PressSettingsButton", Focused(app));
         app.Input.PressKey(Key.Enter);
         Assert.True(app.Launcher.inSettings_);
@@ -404,7 +404,7 @@ public sealed class KeyboardTests
 
     [Theory]
     [InlineData("wait 1\nkey tab\nkey shift+tab\nkey right\nkey down\nkey 1\nkey 0\nkey q\nkey Q\nkey backspace\nkey space\nkey f11\nkey esc\nexpect-scene Menu", 0, "")]
-    [InlineData("wait 1\nkey tab\nkey enter\nwait 1\nexpect-scene Menu\nkey right\nkey right\nkey right\nkey enter\nwait 1.5\nexpect-scene WordSearch", 0, "")]
+    [InlineData("wait 1\nkey tab\nkey right\nkey enter\nwait 1\nexpect-scene Menu\nkey right\nkey right\nkey right\nkey enter\nwait 1.5\nexpect-scene WordSearch", 0, "")]
     [InlineData("key tab\nkey f12", 1, "script line 2: key: unknown key 'f12'")]
     [InlineData("key shift+enter", 1, "script line 1: key: unknown key 'shift+enter'")]
     [InlineData("key 10", 1, "script line 1: key: unknown key '10'")]

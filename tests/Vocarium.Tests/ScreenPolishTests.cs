@@ -347,6 +347,7 @@ public sealed class ScreenPolishTests
         // language, button, tooltip
         { "English", "PressRateButton", "Rate Vocarium" },
         { "English", "PressMoreGamesButton", "More of our games" },
+        { "Portuguese", "PressStatisticsButton", "Seu progresso" },
         { "Spanish", "PressSettingsButton", "Ajustes" },
         { "Italian", "PressRateButton", "Valuta Vocarium" },
     };
