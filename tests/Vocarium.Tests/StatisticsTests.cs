@@ -144,15 +144,18 @@ public sealed class StatisticsTests : IDisposable
         var surface = new Rect(0, 0, 1280, 720);
         var texts = new List<Text>();
         app.Tree.Find(StatisticsScene.Name)!.GetComponentsInChildren(texts);
-        // Every text outside the list inside the surface and within its own box (the list's rows are clipped by it).
+        var faults = new List<string>();
         foreach (var text in texts)
         {
-            if (!text.Node.ActiveInHierarchy || text.Value.Length == 0 || text.Node.Path.Contains("GamesList")) continue;
+            if (!text.Node.ActiveInHierarchy || text.Value.Length == 0) continue;
+            if (TextSizeTests.Overflow(text, app.Tree.Services.TextMeasurer) is { } why) faults.Add($"{text.Node.Path}: {why}");
+            // On the surface, but for the list's rows, which the list clips.
             var box = text.Rect.WorldRect;
-            Assert.True(box.X >= 0 && box.Right <= surface.Right && box.Y >= 0 && box.Bottom <= surface.Bottom, $"{text.Node.Path} {box}");
-            var size = text.BestFit ? text.ChosenSize : text.FontSize;
-            Assert.True(app.Tree.Services.TextMeasurer.Measure(text.Value, size) <= box.Width + 0.5f || text.Wrap, $"{text.Node.Path} '{text.Value}' does not fit {box.Width}");
+            if (!text.Node.Path.Contains("GamesList") && !(box.X >= 0 && box.Right <= surface.Right && box.Y >= 0 && box.Bottom <= surface.Bottom))
+                faults.Add($"{text.Node.Path}: {box} off the surface");
         }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(texts.Count(t => t.Node.ActiveInHierarchy) > 100);
 
         // Nine games in Spanish: more than the list shows, so it scrolls, by the arrow keys and by the wheel.
         var list = app.Find("GamesList").GetComponent<ScrollView>()!;

@@ -65,7 +65,7 @@ public sealed class TextSizeTests
     }
 
     /// <summary>Why a text does not fit its box, or null when it fits: a line too wide, or its lines too tall.</summary>
-    private static string? Overflow(Text t, ITextMeasurer m)
+    internal static string? Overflow(Text t, ITextMeasurer m)
     {
         if (t.Value.Length == 0) return null;
         var size = t.Rect.Size;
