@@ -125,8 +125,8 @@ public static class Pictures
     /// <summary>The statistics: three bars rising on a base line, the last one full.</summary>
     private static Part[] BarChart()
     {
-        var bars = Sdf.Rect(24, 50, 37, 72, 3) | Sdf.Rect(43.5, 36, 56.5, 72, 3) | Sdf.Rect(63, 22, 76, 72, 3);
-        var baseLine = Sdf.Capsule(18, 80, 82, 80, 6);
+        var bars = Sdf.Rect(17, 48, 35, 74, 4) | Sdf.Rect(41, 31, 59, 74, 4) | Sdf.Rect(65, 14, 83, 74, 4);
+        var baseLine = Sdf.Capsule(12, 85, 88, 85, 8);
         return [new(bars), new(baseLine)];
     }
 

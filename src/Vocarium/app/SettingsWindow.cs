@@ -60,6 +60,8 @@ public static class SettingsWindow
         RowLabel(progress, "settings_progress");
         var reset = Ui.Button(progress, nameof(Settings.PressResetProgressButton), Theme.Soft, settings.PressResetProgressButton);
         reset.Rect.MiddleRight(0, 0, 200, 56);
+        // A pill, as the text size's options above it.
+        reset.GetComponent<Image>()!.CornerRadius = 28;
         reset.GetComponent<Image>()!.Shadow = false;
         Ui.Caption(reset.Node, "reset_progress", Theme.Ink);
 

@@ -73,11 +73,11 @@ public static class StatisticsScene
     // The columns of the games' table: left edge and width.
     private static readonly (string Name, string? Code, float X, float Width)[] Columns =
     [
-        ("Name", "stats_game", 64, 196),
-        ("Rounds", "stats_rounds", 264, 84),
-        ("Accuracy", "stats_accuracy", 352, 96),
-        ("Best", "stats_best", 452, 76),
-        ("Last", "stats_last", 532, 96),
+        ("Name", "stats_game", 64, 180),
+        ("Rounds", "stats_rounds", 248, 86),
+        ("Accuracy", "stats_accuracy", 338, 102),
+        ("Best", "stats_best", 444, 76),
+        ("Last", "stats_last", 524, 106),
     ];
 
     private static Dictionary<VocariumGames, StatisticsScreen.GameRow> GamesPanel(Node root, SceneTree tree, StatisticsScreen screen)
@@ -117,7 +117,19 @@ public static class StatisticsScene
             rows[entry.Game] = GameRow(content, entry, i++, tree.Services.Resources);
         }
         content.Rect.SizeDelta = new(0, i * RowHeight + 8);
+        // The rows fade into the panel at an edge while more of the list lies beyond it.
+        scroll.AddComponent(new ScrollCue { scroll = screen.list, top = EdgeFade(scroll, "FadeTop", 0, 20, false), bottom = EdgeFade(scroll, "FadeBottom", 1, 40, true) });
         return rows;
+    }
+
+    private static Image EdgeFade(Node scroll, string name, float anchorY, float height, bool flip)
+    {
+        var n = Ui.Child(scroll, name);
+        n.Rect.AnchorMin = new(0, anchorY);
+        n.Rect.AnchorMax = new(1, anchorY);
+        n.Rect.Pivot = new(0.5f, anchorY);
+        n.Rect.SizeDelta = new(0, height);
+        return n.AddComponent(new Image { Sprite = ScrollCue.Fade, Color = Theme.Panel.WithAlpha(0), Effects = flip ? DrawEffects.FlipVertical : DrawEffects.None, RaycastTarget = false });
     }
 
     private static StatisticsScreen.GameRow GameRow(Node content, GameEntry entry, int index, IResources res)
@@ -184,7 +196,7 @@ public static class StatisticsScene
 
             // The bar's label: its right answers beside a tick, its wrong ones beside a cross.
             var rightText = CountLabel(row, "Right", check, Theme.Right, 430);
-            var wrongText = CountLabel(row, "Wrong", cross, Theme.Wrong, 500);
+            var wrongText = CountLabel(row, "Wrong", cross, Theme.Wrong, 506);
             days[i] = new StatisticsScreen.DayRow(dateText, rightBar, wrongBar, rightText, wrongText);
         }
         return days;
@@ -193,10 +205,10 @@ public static class StatisticsScene
     private static Text CountLabel(Node row, string name, Sprite? mark, Color markColor, float x)
     {
         var icon = Ui.Child(row, name + "Mark");
-        icon.Rect.MiddleLeft(x, 0, 14, 14);
+        icon.Rect.MiddleLeft(x - 2, 0, 18, 18);
         icon.AddComponent(new Image { Sprite = mark, Color = markColor, PreserveAspect = true, RaycastTarget = false });
         var cell = Ui.Child(row, name);
-        cell.Rect.MiddleLeft(x + 16, 0, 52, ChartRowHeight);
+        cell.Rect.MiddleLeft(x + 18, 0, 50, ChartRowHeight);
         var text = Ui.BestFitLabel(cell, "", 10, 17, Theme.Ink);
         text.Align = TextAlign.Left;
         return text;
@@ -207,7 +219,7 @@ public static class StatisticsScene
         var swatch = Ui.Child(parent, "Swatch");
         swatch.AddComponent(new Image { Color = Theme.Right, CornerRadius = 5, RaycastTarget = false });
         var mark = Ui.Child(swatch, "Mark");
-        mark.Rect.Centre(0, 0, 16, 16);
+        mark.Rect.Centre(0, 0, 22, 22);
         mark.AddComponent(new Image { Sprite = check, Color = Color.White, PreserveAspect = true, RaycastTarget = false });
         return swatch;
     };
@@ -217,7 +229,7 @@ public static class StatisticsScene
         var swatch = Ui.Child(parent, "Swatch");
         swatch.AddComponent(new Image { Color = Theme.Panel, Outline = Theme.Wrong, OutlineWidth = 2.5f, CornerRadius = 5, RaycastTarget = false });
         var mark = Ui.Child(swatch, "Mark");
-        mark.Rect.Centre(0, 0, 14, 14);
+        mark.Rect.Centre(0, 0, 18, 18);
         mark.AddComponent(new Image { Sprite = cross, Color = Theme.Wrong, PreserveAspect = true, RaycastTarget = false });
         return swatch;
     };
