@@ -16,6 +16,7 @@ public sealed class KeyboardWindowTests
             wait 1.5
             screenshot {before}
             key tab
+            key tab
             wait 0.4
             screenshot {rate}
             key tab
@@ -38,7 +39,7 @@ public sealed class KeyboardWindowTests
         var paper = WindowTests.Rgb(Theme.Background);
         var accent = WindowTests.Rgb(Theme.AccentSurface(VocariumGames.Antonyms));
 
-        // The rate button (968..1040 by 52..124, round) gets a ring 3 to 7 units outside it; on its
+        // The rate button (968..1040 by 52..124, round; the second Tab's, after the statistics button) gets a ring 3 to 7 units outside it; on its
         // left and right at mid-height the ring's colour replaces the paper (which the button's soft
         // shadow darkens a little).
         foreach (int x in new[] { 963, 1045 })
