@@ -133,12 +133,19 @@ public sealed class StatisticsTests : IDisposable
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_screen_fits_at_either_text_size_and_the_list_scrolls_by_keyboard_and_wheel(bool large)
+    public static TheoryData<string, bool> Sizes()
     {
-        using var app = App("Spanish", large);
+        var data = new TheoryData<string, bool>();
+        foreach (var language in (string[])["English", "Spanish", "Italian", "French", "Portuguese"])
+            foreach (bool large in (bool[])[false, true]) data.Add(language, large);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_screen_fits_in_every_language_at_either_text_size_and_the_list_scrolls_by_keyboard_and_wheel(string language, bool large)
+    {
+        using var app = App(language, large);
         Open(app);
         app.Host.Frames(2);
         var surface = new Rect(0, 0, 1280, 720);
@@ -154,10 +161,32 @@ public sealed class StatisticsTests : IDisposable
             if (!text.Node.Path.Contains("GamesList") && !(box.X >= 0 && box.Right <= surface.Right && box.Y >= 0 && box.Bottom <= surface.Bottom))
                 faults.Add($"{text.Node.Path}: {box} off the surface");
         }
+        // Nor does any text run into another: what each draws, its lines' extent as aligned in its box.
+        var drawn = texts.Where(t => t.Node.ActiveInHierarchy && t.Value.Length > 0).Select(t => (t, Drawn(t, app.Tree.Services.TextMeasurer))).ToList();
+        for (int i = 0; i < drawn.Count; i++)
+            for (int j = i + 1; j < drawn.Count; j++)
+            {
+                var (a, ra) = drawn[i];
+                var (b, rb) = drawn[j];
+                if (a.Node.Path.Contains("GamesList") != b.Node.Path.Contains("GamesList")) continue;
+                if (ra.X < rb.Right && rb.X < ra.Right && ra.Y < rb.Bottom && rb.Y < ra.Bottom)
+                    faults.Add($"{a.Node.Path} '{a.Value}' {ra} runs into {b.Node.Path} '{b.Value}' {rb}");
+            }
+        // Nor into a picture it does not stand on (a swatch, a mark, a bar); the list's fades lie over its rows on purpose.
+        var images = new List<Image>();
+        app.Tree.Find(StatisticsScene.Name)!.GetComponentsInChildren(images);
+        foreach (var image in images.Where(i => i.Node.ActiveInHierarchy && i.Color.A > 0 && i.Rect.WorldRect.Width > 0 && !i.Node.Name.StartsWith("Fade")))
+            foreach (var (t, r) in drawn)
+            {
+                if (t.Node.Path.StartsWith(image.Node.Path + "/") || t.Node.Path.Contains("GamesList") != image.Node.Path.Contains("GamesList")) continue;
+                var ri = image.Rect.WorldRect;
+                if (r.X < ri.Right && ri.X < r.Right && r.Y < ri.Bottom && ri.Y < r.Bottom)
+                    faults.Add($"{t.Node.Path} '{t.Value}' {r} runs into {image.Node.Path} {ri}");
+            }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Assert.True(texts.Count(t => t.Node.ActiveInHierarchy) > 100);
+        Assert.True(drawn.Count > 100);
 
-        // Nine games in Spanish: more than the list shows, so it scrolls, by the arrow keys and by the wheel.
+        // Nine or ten games: more than the list shows, so it scrolls, by the arrow keys and by the wheel.
         var list = app.Find("GamesList").GetComponent<ScrollView>()!;
         Assert.Equal(0, list.Offset);
         app.Host.PressKey(Key.Down);
@@ -166,8 +195,20 @@ public sealed class StatisticsTests : IDisposable
         Assert.Equal(0, list.Offset);
         app.Host.ScrollAt(list.Rect.WorldRect.Center, -10);
         app.Host.Wait(0.5);
-        var last = app.Find("MessyWords").Rect.WorldRect;
+        var last = app.Find(language == "English" ? "PhrasalVerbs" : "MessyWords").Rect.WorldRect;
         Assert.True(last.Bottom <= list.Rect.WorldRect.Bottom + 0.5f, $"{last} below {list.Rect.WorldRect}");
+    }
+
+    /// <summary>Where a text's lines lie: as wide as its widest line, as tall as its lines, placed as it aligns them in its box.</summary>
+    private static Rect Drawn(Text t, ITextMeasurer m)
+    {
+        var box = t.Rect.WorldRect;
+        int size = t.ChosenSize;
+        float w = t.Lines.Max(l => m.Measure(l, size));
+        float h = (t.Lines.Count - 1) * m.LineHeight(size) * t.LineSpacing + size;
+        float x = t.Align switch { TextAlign.Left => box.X, TextAlign.Right => box.Right - w, _ => box.Center.X - w / 2 };
+        float y = t.VAlign switch { TextVAlign.Top => box.Y, TextVAlign.Bottom => box.Bottom - h, _ => box.Center.Y - h / 2 };
+        return new Rect(x, y, w, h);
     }
 
     [Fact]

@@ -86,11 +86,12 @@ public static class StatisticsScene
         panel.Rect.TopLeft(24, 240, 640, 456);
         Ui.Panel(panel, Theme.Panel);
         var header = Ui.Child(panel, "Header");
-        header.Rect.TopLeft(0, 8, 640, 40);
+        header.Rect.TopLeft(0, 4, 640, 46);
         foreach (var (name, code, x, width) in Columns)
         {
             var cell = Ui.Child(header, name);
-            cell.Rect.MiddleLeft(x, 0, width, 36);
+            // Two lines where a heading is long (French, Portuguese), rather than a tiny one.
+            cell.Rect.MiddleLeft(x, 0, width, 44);
             var text = Ui.BestFitLabel(cell, "", 11, Theme.Caption, Theme.Muted).Localised(code!);
             text.Align = name == "Name" ? TextAlign.Left : TextAlign.Center;
         }
@@ -165,16 +166,17 @@ public static class StatisticsScene
         panel.Rect.TopLeft(680, 128, 576, 568);
         Ui.Panel(panel, Theme.Panel);
         var title = Ui.Child(panel, "Title");
-        title.Rect.TopLeft(24, 14, 272, 40);
+        // Clear of the legend on its right, whatever the language's length.
+        title.Rect.TopLeft(24, 14, 252, 40);
         var titleText = Ui.BestFitLabel(title, "", 16, Theme.Body, Theme.Ink).Localised("stats_chart");
         titleText.Align = TextAlign.Left;
 
         var check = res.LoadSprite("Pictures/Check");
         var cross = res.LoadSprite("Pictures/Close");
         var legend = Ui.Child(panel, "Legend");
-        legend.Rect.TopRight(-20, 18, 272, 32);
+        legend.Rect.TopRight(-20, 18, 268, 32);
         LegendEntry(legend, "Right", "stats_right", 0, RightSwatch(check));
-        LegendEntry(legend, "Wrong", "stats_wrong", 140, WrongSwatch(cross));
+        LegendEntry(legend, "Wrong", "stats_wrong", 136, WrongSwatch(cross));
 
         var days = new StatisticsScreen.DayRow[ProgressStore.DaysShown];
         for (int i = 0; i < days.Length; i++)
