@@ -129,7 +129,7 @@ public sealed class StatisticsTests : IDisposable
         Assert.Equal(2 * right1.Width, right0.Width, 1);
         Assert.Null(app.Tree.Find("Day3/RightBar", visibleOnly: true));
 
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
     }
 
@@ -189,11 +189,11 @@ public sealed class StatisticsTests : IDisposable
         // Nine or ten games: more than the list shows, so it scrolls, by the arrow keys and by the wheel.
         var list = app.Find("GamesList").GetComponent<ScrollView>()!;
         Assert.Equal(0, list.Offset);
-        app.Host.PressKey(Key.Down);
+        app.Input.PressKey(Key.Down);
         Assert.Equal(StatisticsScene.RowHeight, list.Offset);
-        app.Host.PressKey(Key.Up);
+        app.Input.PressKey(Key.Up);
         Assert.Equal(0, list.Offset);
-        app.Host.ScrollAt(list.Rect.WorldRect.Center, -10);
+        app.Input.ScrollAt(list.Rect.WorldRect.Center, -10);
         app.Host.Wait(0.5);
         var last = app.Find(language == "English" ? "PhrasalVerbs" : "MessyWords").Rect.WorldRect;
         Assert.True(last.Bottom <= list.Rect.WorldRect.Bottom + 0.5f, $"{last} below {list.Rect.WorldRect}");
@@ -222,9 +222,9 @@ public sealed class StatisticsTests : IDisposable
         app.Host.Wait(0.4);
         Assert.True(app.Find("ResetProgressWindow").ActiveInHierarchy);
         // The first Enter shows the ring on Cancel; the second presses it.
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.Equal("PressCancelResetButton", app.Tree.Focus.Focused?.Node.Name);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Frame();
         Assert.Null(app.Tree.Find("ResetProgressWindow", visibleOnly: true));
         Assert.True(app.Launcher.inSettings_);
@@ -233,7 +233,7 @@ public sealed class StatisticsTests : IDisposable
         // Escape is Cancel too, and leaves the settings open.
         app.Click("PressResetProgressButton");
         app.Host.Wait(0.4);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Frame();
         Assert.Null(app.Tree.Find("ResetProgressWindow", visibleOnly: true));
         Assert.True(app.Launcher.inSettings_);
