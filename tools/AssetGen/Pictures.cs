@@ -72,6 +72,7 @@ public static class Pictures
             ("Sayings", SpeechBubble),
             ("MessyWords", Shuffle),
             ("PhrasalVerbs", PuzzleJoin),
+            ("Review", CardsAgain),
         }.Select(g => (g.Name, Vocarium.GameAccents.Of(g.Name), g.Glyph));
 
     // ---- shared looks -------------------------------------------------------------------
@@ -248,6 +249,22 @@ public static class Pictures
         var left = Sdf.Rect(20, 32, 49, 68, 5) | Sdf.Circle(knob, 6.5);
         var right = Sdf.Rect(51, 32, 80, 68, 5) - Sdf.Circle(knob, 8.5);
         return [new(left), new(right, 0.85)];
+    }
+
+    /// <summary>Two cards, one behind the other, with a turning arrow on the front one: what was missed comes round again.</summary>
+    private static Part[] CardsAgain()
+    {
+        var back = Sdf.Polygon(new V2(34, 20), new V2(74, 27), new V2(68, 70), new V2(28, 63)).Grow(4);
+        var front = Sdf.Rect(22, 32, 66, 80, 7);
+        var c = new V2(44, 56);
+        const double r = 12, w = 5.5;
+        var arc = Sdf.Arc(c, r, -35, 255, w);
+        var end = V2.Polar(c, r, 220);
+        var along = new V2(-Math.Sin(220 * Math.PI / 180), Math.Cos(220 * Math.PI / 180));
+        var across = along.Rotate(90);
+        var head = Sdf.Polygon(end + along * 7, end - along * 2 + across * 7, end - along * 2 - across * 7).Grow(1);
+        // The back card shows only where the front one leaves it, with a gap between them.
+        return [new(back - front.Grow(3), 0.6), new(front - (arc | head))];
     }
 
     private static Part[] QuestionMark()

@@ -81,6 +81,7 @@ public sealed class VOC_GameManager : Component
     public string PPE_MW_Record = "dccbvt-.KH6^@H2UwZh#";
     public string PPE_PV_Launched = "pOvCmD9*|rRtX2lDL9n&";
     public string PPE_PV_Record = "RQ&TXMl6GlL6^@H2UZh#";
+    public string PPE_RV_Launched = "Rv8@kQ2|nW5%eX-7zLa#";
 
     private IPreferenceStore Prefs => Services.Prefs;
     private float Now => (float)Clock.Time;
@@ -129,6 +130,8 @@ public sealed class VOC_GameManager : Component
     /// <summary>Builds the menu; the menu scene's <see cref="Menu"/> calls it at every start.</summary>
     public void Initialize()
     {
+        // Back on the menu, a review round under way is over: the games play their own content again.
+        Services.App().Review.End();
         Settings?.SetActive(false);
         PopulateGames();
         gamesContainer_?.GetComponent<Engine.Animation>()?.Play("MenuStart");
@@ -145,6 +148,7 @@ public sealed class VOC_GameManager : Component
             var button = gameButtonTemplate_!.Instantiate(gamesContainer_);
             button.Name = g.game_.ToString();
             button.GetComponent<VOC_GameButtonScript>()!.Initialize(g.game_);
+            Services.App().Games.FirstOrDefault(e => e.Game == g.game_)?.DecorateCard?.Invoke(button);
         }
         if (cressPromoButtons_.Length > 0 && crossPromoTemplate_ != null)
             crossPromoTemplate_.Instantiate(gamesContainer_);

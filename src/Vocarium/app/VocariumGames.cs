@@ -16,6 +16,8 @@ public enum VocariumGames
     PhrasalVerbs = 9,
     ComingSoon = 10,
     CrossPromotion = 11,
+    /// <summary>Plays the missed items again, each on its own game's board.</summary>
+    Review = 12,
 }
 
 /// <summary>A game of the list and the UI languages in which it is offered.</summary>

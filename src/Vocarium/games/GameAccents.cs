@@ -19,6 +19,7 @@ public static class GameAccents
         ["Sayings"] = "#6A994E",
         ["MessyWords"] = "#FF595E",
         ["PhrasalVerbs"] = "#6A4C93",
+        ["Review"] = "#B5179E",
     };
 
     /// <summary>The accent of a game as "#RRGGBB".</summary>

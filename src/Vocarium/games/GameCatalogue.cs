@@ -13,6 +13,8 @@ public enum GameContent
     HangmanDictionary,
     /// <summary>The word-search dictionary of each language.</summary>
     WordSearchDictionary,
+    /// <summary>No content files: the game plays what it is handed (the review plays the progress database's queue).</summary>
+    None,
 }
 
 /// <summary>Everything the app knows about one game, declared in one place.</summary>
@@ -27,8 +29,22 @@ public sealed class GameEntry
     /// <summary>The stored best score's key; null for a game that keeps none.</summary>
     public Func<VOC_GameManager, string>? RecordKey { get; init; }
     public required GameContent Content { get; init; }
-    /// <summary>The resource folder of the game's content; a language's file is the folder plus the language's name.</summary>
-    public required string ContentFolder { get; init; }
+    /// <summary>The resource folder of the game's content; a language's file is the folder plus the language's name (empty without content).</summary>
+    public string ContentFolder { get; init; } = "";
+    /// <summary>Whether the game reads content files of its own.</summary>
+    public bool HasContent => Content != GameContent.None;
+    /// <summary>
+    /// The game whose board plays a missed item of this game again in review: its own by default;
+    /// null for a game whose items are never reviewed.
+    /// </summary>
+    public VocariumGames? ReviewBoard { get; init; }
+    /// <summary>Whether <see cref="ReviewBoard"/> was left to its default (the game's own board).</summary>
+    public bool OwnBoardInReview { get; init; } = true;
+    /// <summary>Adds what the game shows on its menu card beyond its icon and name (the review's due count).</summary>
+    public Action<Node>? DecorateCard { get; init; }
+
+    /// <summary>The board a missed item of this game is played again on; null when its items are not reviewed.</summary>
+    public VocariumGames? BoardInReview => ReviewBoard ?? (OwnBoardInReview ? Game : null);
 
     /// <summary>The game's colour for its icon, title bar and time bar (the icons are drawn from the same table).</summary>
     public Color Accent => Color.Hex(GameAccents.Of(Game.ToString()));
@@ -43,7 +59,7 @@ public sealed class GameEntry
     public string ContentFileName(LanguageCode language) => ContentFile(language) + ContentExtension;
 
     /// <summary>One content file per offered language, the first offered language first (the fallback).</summary>
-    public VOC_FileInfo[] DataFiles() => Languages.Select(l => new VOC_FileInfo(l, ContentFile(l))).ToArray();
+    public VOC_FileInfo[] DataFiles() => HasContent ? Languages.Select(l => new VOC_FileInfo(l, ContentFile(l))).ToArray() : [];
 }
 
 /// <summary>
@@ -76,6 +92,8 @@ public static class GameCatalogue
             Build = WordSearchScene.Build, NewManager = () => new WS_GameManager(),
             LaunchedKey = l => l.PPE_WS_Launched,
             Content = GameContent.WordSearchDictionary, ContentFolder = "WordSearchDictionaries",
+            // A missed word is rebuilt from its letters under its subject: a grid of one word would give it away.
+            ReviewBoard = VocariumGames.MessyWords,
         },
         new()
         {
@@ -104,6 +122,14 @@ public static class GameCatalogue
             Content = GameContent.HangmanDictionary, ContentFolder = "HangmanDictionaries",
         },
         Quiz(VocariumGames.PhrasalVerbs, () => new PV_GameManager(), l => l.PPE_PV_Launched, l => l.PPE_PV_Record, LanguageCode.EN),
+        new()
+        {
+            Game = VocariumGames.Review, Languages = AllOffered,
+            Build = ReviewScene.Build, NewManager = () => new ReviewManager(),
+            LaunchedKey = l => l.PPE_RV_Launched,
+            Content = GameContent.None, OwnBoardInReview = false,
+            DecorateCard = ReviewDueBadge.AddTo,
+        },
     ];
 
     public static GameEntry? Find(VocariumGames game)

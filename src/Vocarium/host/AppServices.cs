@@ -27,6 +27,9 @@ public sealed class AppServices
     public required ProgressStore Progress { get; init; }
     /// <summary>This run's singletons, the pictures it fetched and the lines it said once.</summary>
     public required AppRun Run { get; init; }
+    /// <summary>The review round under way, if any (this run's; the menu ends it).</summary>
+    public ReviewSession Review => review_ ??= new ReviewSession(Progress);
+    private ReviewSession? review_;
     /// <summary>Whether the on-screen debug log shows.</summary>
     public bool DebugLog { get; init; }
     /// <summary>Every item the games judge during the run, as they judge it.</summary>

@@ -56,6 +56,7 @@ public sealed class ContentChecker
         var folders = new HashSet<string>(StringComparer.Ordinal);
         foreach (var game in GameCatalogue.All)
         {
+            if (!game.HasContent) continue;
             string folder = Path.Combine(root, game.ContentFolder);
             if (folders.Add(game.ContentFolder) && !Directory.Exists(folder))
                 Error(game.ContentFolder, 0, File.Exists(folder) ? $"is a file, not the folder of {game.Game}'s content" : $"the folder of {game.Game}'s content is missing");
@@ -78,6 +79,7 @@ public sealed class ContentChecker
     {
         foreach (var kind in Enum.GetValues<GameContent>())
         {
+            if (kind == GameContent.None) continue;
             var files = new SortedDictionary<string, GameEntry>(StringComparer.Ordinal);
             foreach (var game in GameCatalogue.All)
                 if (game.Content == kind)

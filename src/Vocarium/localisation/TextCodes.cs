@@ -17,6 +17,9 @@ public static class TextCodes
 
     public static string GameName(VocariumGames game) => GamePrefix + game;
 
+    /// <summary>The review summary's words for when the next item is due.</summary>
+    public static readonly string[] ReviewNextDue = ["review_next_now", "review_next_tomorrow", "review_next_days", "review_next_none"];
+
     /// <summary>Every code that code (not a scene) may ask for, the built-in promotion's name among them.</summary>
     public static IEnumerable<string> AskedByCode(AppServices app)
     {
@@ -25,6 +28,7 @@ public static class TextCodes
         foreach (var band in EndMessages)
             foreach (var key in band) yield return key;
         foreach (var game in app.Games) yield return GameName(game.Game);
+        foreach (var code in ReviewNextDue) yield return code;
         if (app.Settings.CrossPromoName.Length > 0) yield return app.Settings.CrossPromoName;
         yield return GDPR.NoticeCode;
         yield return GDPR.LinkCode;

@@ -11,6 +11,8 @@ public abstract class DictionaryWordGame<TSelf> : GameLifecycle<TSelf> where TSe
 {
     public HM_DictionaryLoader? dictionaryLoader_;
     public Word? currentWord_;
+    /// <summary>The one word of a review visit, under its subject.</summary>
+    private Word? reviewWord_;
 
     public HM_Dictionary? Dictionary => dictionaryLoader_?.dictionary_;
 
@@ -38,11 +40,21 @@ public abstract class DictionaryWordGame<TSelf> : GameLifecycle<TSelf> where TSe
         return dictionaryLoader_.Load();
     }
 
+    /// <summary>A review plays the item's word under its subject, on the keys or tiles of the language's dictionary.</summary>
+    protected override bool LoadReview(ProgressItem item)
+    {
+        int tab = item.Payload.IndexOf('\t');
+        string word = tab < 0 ? item.Payload : item.Payload[..tab];
+        if (word.Length == 0 || !LoadData()) return false;
+        reviewWord_ = new Word(word, tab < 0 ? "" : item.Payload[(tab + 1)..]);
+        return true;
+    }
+
     /// <summary>The next word, never of the last word's subject, on the board under its subject.</summary>
     protected void SetNewWord()
     {
         if (Dictionary == null) return;
-        currentWord_ = Dictionary.NextWord(currentWord_, Services.Random);
+        currentWord_ = reviewWord_ ?? Dictionary.NextWord(currentWord_, Services.Random);
         PutWordOnBoard();
         if (SubjectText != null) SubjectText.Value = currentWord_?.subject_ ?? "";
     }

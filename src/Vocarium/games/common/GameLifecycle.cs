@@ -89,9 +89,9 @@ public abstract class GameLifecycle : Component
     /// <summary>How long the content message stays before the game goes home.</summary>
     public const float ContentErrorSeconds = 2.5f;
 
-    // The parts this game has; each is null in a game without it.
-    private readonly GetReadyCountdown? countdown_;
-    protected readonly RoundTimer? timer_;
+    // The parts this game has; each is null in a game without it (and the countdown and the time bar in review).
+    private GetReadyCountdown? countdown_;
+    protected RoundTimer? timer_;
     private readonly EndWindow? endWindow_;
 
     // Run-time state.
@@ -205,7 +205,7 @@ public abstract class GameLifecycle : Component
 
     /// <summary>
     /// Reports the verdict on one item: kept for the game's mistakes, raised on <see cref="Judged"/>
-    /// and on the app's stream. <paramref name="seconds"/> defaults to the time since the item came
+    /// and on the app's stream (in review, handed to the review round instead). <paramref name="seconds"/> defaults to the time since the item came
     /// into play (<see cref="ItemShown"/>).
     /// </summary>
     protected void Judge(ItemKind kind, string text, string subject, string[] answers, bool right, bool timedOut, float? seconds = null)
@@ -215,7 +215,9 @@ public abstract class GameLifecycle : Component
         roundJudged_.Add(item);
         if (!right && !IsMistake(item.Key)) roundMistakes_.Add(item);
         Judged?.Invoke(item);
-        (Services.AppData as AppServices)?.Judgements.Publish(item);
+        // In review the verdict is the review round's, kept as a review answer; the run's stream is normal play's.
+        if (Review != null) (Services.AppData as AppServices)?.Review.Judged(right, item.Seconds);
+        else (Services.AppData as AppServices)?.Judgements.Publish(item);
     }
 
     private bool IsMistake(string key)
@@ -278,20 +280,65 @@ public abstract class GameLifecycle : Component
     {
         SetInstance();
         VOC_GameManager.Instance?.SetFadesCameras();
+        if ((Services.AppData as AppServices) is { } app && entry_ != null && app.Review.ItemFor(app.Games, entry_.Game) is { } item)
+        {
+            // A review plays its item without the countdown or the time bar's pressure.
+            Review = item;
+            countdown_ = null;
+            timer_ = null;
+        }
         Initialize(false);
     }
 
     protected void Initialize(bool fromFade)
     {
         Audio.StopMusic(true);
-        if (!LoadData())
+        if (Review is { } item)
+        {
+            if (!LoadReview(item))
+            {
+                Services.Log.Warning($"{DataLabel}: a review item of {item.Game} could not be played here; going on to the next");
+                leaving_ = true;
+                HandOverToReview();
+                return;
+            }
+        }
+        else if (!LoadData())
         {
             LeaveForMenu();
             return;
         }
         if (!fromFade) FadeInOut?.SetActive(false);
-        MarkLaunched();
+        // A review leaves the game's own flags alone: its first visit is still to come.
+        if (Review == null) MarkLaunched();
         BeginFirstGame();
+    }
+
+    // ---- Review ----
+
+    /// <summary>The review item this visit plays in place of its content, or null (see <see cref="ReviewSession"/>).</summary>
+    protected internal ProgressItem? Review { get; private set; }
+
+    /// <summary>Puts the review item in the game's list (the one item of the visit); false when this board cannot play it.</summary>
+    protected virtual bool LoadReview(ProgressItem item) => false;
+
+    /// <summary>In review a wrong answer ends the item as the end of the time would: the board stops and the solution shows.</summary>
+    protected void EndItemInReview()
+    {
+        phase_ = GamePhase.EndAnimation;
+        RefuseBoard();
+        StartRoutine(CR_HideGame(true));
+    }
+
+    /// <summary>
+    /// The item's end in review: the next item's board, or the review's summary, behind the
+    /// launcher's fade, in place of the next round or the end window. False outside a review.
+    /// </summary>
+    protected bool HandOverToReview()
+    {
+        if (Review == null || Services.AppData is not AppServices app) return false;
+        Launcher.OpenGame(app.Review.Advance(app.Games) ?? VocariumGames.Review);
+        return true;
     }
 
     /// <summary>The first game of the visit; a game with a first-visit window over it starts later.</summary>
@@ -472,6 +519,7 @@ public abstract class GameLifecycle : Component
     {
         yield return new WaitForSeconds(PauseSeconds);
         yield return SlideOut();
+        if (HandOverToReview()) yield break;
         if (gameOver) EndAnimation();
         else StartRoutine(CR_ShowNextGame());
     }

@@ -335,6 +335,7 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
 
         yield return new WaitForSeconds(PauseSeconds);
         yield return SlideOut();
+        if (HandOverToReview()) yield break;
         if (gameOver) EndAnimation();
         else StartRoutine(CR_ShowNextGame());
     }

@@ -228,6 +228,8 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
             points_++;
             StartRoutine(CR_HideGame(false));
         }
+        // In review there is no time to run out: a wrong word ends the item with its solution.
+        else if (Review != null) EndItemInReview();
         else if (withSound) Audio.PlaySound(Launcher.failClip_, 1);
     }
 
@@ -362,6 +364,7 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
         }
 
         yield return SlideOut();
+        if (HandOverToReview()) yield break;
         if (gameOver) EndAnimation();
         else SetNextGame();
     }

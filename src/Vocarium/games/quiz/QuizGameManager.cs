@@ -33,6 +33,16 @@ public abstract class QuizGameManager : GameLifecycle
         skipped.Finish();
     }
 
+    /// <summary>A review plays one question: the item's question and its answers, the right one first.</summary>
+    protected override bool LoadReview(ProgressItem item)
+    {
+        var fields = item.Payload.Split('\t');
+        games_ = new List<QuestionAnswer>(1);
+        if (fields.Length >= 3) games_.Add(new QuestionAnswer(fields[0], fields[1..]));
+        gameIndex_ = 0;
+        return games_.Count > 0;
+    }
+
     /// <summary>Fills the container with the next question, gives its answers one size once laid out, and slides it in.</summary>
     protected override IEnumerator CR_ShowNextGame()
     {

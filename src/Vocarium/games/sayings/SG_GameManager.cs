@@ -84,6 +84,16 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         sayingIndex_ = 0;
     }
 
+    /// <summary>A review plays the item's saying, split into its words as the sayings file's reader splits a line.</summary>
+    protected override bool LoadReview(ProgressItem item)
+    {
+        sayings_ = new List<Saying>(1);
+        if (SayingRules.Problem(item.Payload) == null && CSVReader.ReadSayings(item.Payload) is [var entry, ..])
+            sayings_.Add(new Saying(entry[0], entry.Skip(1).ToArray()));
+        sayingIndex_ = 0;
+        return sayings_.Count > 0;
+    }
+
     // ---- A game ----
 
     /// <summary>The first saying is built, then slides in; the time bar creeps from the end of the countdown.</summary>
@@ -216,6 +226,7 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         (gameOver ? loseMarkObj : winMarkObj)?.SetActive(true);
         yield return new WaitForSeconds(gameOver ? TimeOverPause : SolvedPause);
         yield return SlideOut();
+        if (HandOverToReview()) yield break;
         if (gameOver) EndAnimation();
         else StartRoutine(CR_SetNextGame());
     }
@@ -360,6 +371,8 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
             {
                 JudgeSaying(false, timedOut: false);
                 Audio.PlaySound(Launcher.failClip_, 1);
+                // In review there is no time to run out: a wrong order ends the item with the saying shown.
+                if (Review != null) EndItemInReview();
                 return;
             }
         }

@@ -119,14 +119,18 @@ internal sealed class ProgressQueries : IDisposable
     };
 
     /// <summary>Items of the queue due at that moment (learned ones are out of it).</summary>
-    public int DueCount(DateTimeOffset now, SqliteTransaction? tx = null) =>
-        (int)(long)Scalar(tx, "SELECT count(*) FROM review WHERE learned = 0 AND due <= $1", Ms(now))!;
+    public int DueCount(DateTimeOffset now, SqliteTransaction? tx = null, LanguageCode? language = null) =>
+        (int)(long)Scalar(tx, "SELECT count(*) FROM review WHERE learned = 0 AND due <= $1 AND ($2 IS NULL OR language = $2)", Ms(now), language?.ToString())!;
 
-    /// <summary>The items due at that moment, the longest due first.</summary>
-    public IReadOnlyList<ReviewItem> DueItems(DateTimeOffset now, int max)
+    /// <summary>The earliest due time of an item still in the queue (of one language, when given).</summary>
+    public DateTimeOffset? NextDue(LanguageCode? language) =>
+        Scalar(null, "SELECT min(due) FROM review WHERE learned = 0 AND ($1 IS NULL OR language = $1)", language?.ToString()) is long ms ? Time(ms) : null;
+
+    /// <summary>The items due at that moment, the longest due first (of one language, when given).</summary>
+    public IReadOnlyList<ReviewItem> DueItems(DateTimeOffset now, int max, LanguageCode? only = null)
     {
         var items = new List<ReviewItem>();
-        using var cmd = Prepare(null, "SELECT game, language, item, payload, box, due FROM review WHERE learned = 0 AND due <= $1 ORDER BY due LIMIT $2", Ms(now), max);
+        using var cmd = Prepare(null, "SELECT game, language, item, payload, box, due FROM review WHERE learned = 0 AND due <= $1 AND ($3 IS NULL OR language = $3) ORDER BY due LIMIT $2", Ms(now), max, only?.ToString());
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {

@@ -78,12 +78,18 @@ public sealed class ProgressStore : IDisposable
     public Task<bool> RecordRound(RoundRecord round) =>
         Enqueue(q => { q.RecordRound(round); return true; }, false, write: true);
 
-    /// <summary>How many items of the review queue are due at that moment.</summary>
-    public Task<int> DueCount(DateTimeOffset now) => Enqueue(q => q.DueCount(now), 0);
+    /// <summary>The store's clock: what "now" is for the queue.</summary>
+    public DateTimeOffset Now => time.GetUtcNow();
 
-    /// <summary>The items due at that moment, the longest due first, at most <paramref name="max"/> (at most <see cref="MostDueItems"/>).</summary>
-    public Task<IReadOnlyList<ReviewItem>> DueItems(DateTimeOffset now, int max = MostDueItems) =>
-        Enqueue(q => q.DueItems(now, Math.Clamp(max, 0, MostDueItems)), (IReadOnlyList<ReviewItem>)[]);
+    /// <summary>How many items of the review queue are due at that moment (of one language, when given).</summary>
+    public Task<int> DueCount(DateTimeOffset now, LanguageCode? language = null) => Enqueue(q => q.DueCount(now, language: language), 0);
+
+    /// <summary>The items due at that moment, the longest due first, at most <paramref name="max"/> (at most <see cref="MostDueItems"/>); of one language, when given.</summary>
+    public Task<IReadOnlyList<ReviewItem>> DueItems(DateTimeOffset now, int max = MostDueItems, LanguageCode? language = null) =>
+        Enqueue(q => q.DueItems(now, Math.Clamp(max, 0, MostDueItems), language), (IReadOnlyList<ReviewItem>)[]);
+
+    /// <summary>When the next item of the queue (of one language, when given) is due; null when none waits.</summary>
+    public Task<DateTimeOffset?> NextDue(LanguageCode? language = null) => Enqueue(q => q.NextDue(language), (DateTimeOffset?)null);
 
     /// <summary>Streak, today's rounds, per-game totals, items learned and due, the last <see cref="DaysShown"/> days.</summary>
     public Task<ProgressStatistics> Statistics(DateTimeOffset now) =>
