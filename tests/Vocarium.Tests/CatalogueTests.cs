@@ -18,7 +18,7 @@ public sealed class CatalogueTests
         foreach (var entry in GameCatalogue.All)
         {
             Assert.Contains(entry.SceneName, app.Tree.SceneNames);
-            foreach (var language in entry.Languages)
+            foreach (var language in entry.HasContent ? entry.Languages : [])
             {
                 string file = Path.Combine(resources, entry.ContentFileName(language));
                 Assert.True(File.Exists(file), $"{entry.Game} is offered in {language} but {entry.ContentFileName(language)} is not shipped");

@@ -7,8 +7,8 @@ public sealed class LauncherTests
     private static readonly string[] AllGames =
         ["WordSearch", "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords", "PhrasalVerbs"];
 
-    /// <summary>The list in English: every game, then the promotion button.</summary>
-    private static readonly string[] EnglishList = [.. AllGames, "CrossPromotion"];
+    /// <summary>The list in English: every game, the review, then the promotion button.</summary>
+    private static readonly string[] EnglishList = [.. AllGames, "Review", "CrossPromotion"];
 
     [Fact]
     public void First_launch_on_an_Italian_device_stores_every_key_and_shows_Italian()
@@ -26,6 +26,7 @@ public sealed class LauncherTests
             "6dcyR|u6NSVPkyyz518f", "__wEoP6?bIOgH&D!ys_u", "lkV5aKB8Xgmj4|A-CKgr", "^9Q!m6Kts53?1AasFC#B", "2a|6y0r*EdwPjG@iL-Fu",
             "!-te9IGPK?62UyPB4=_y", "P$MpWZ2X9E0K9EBz|Dsb", "^B^|IMg5R3IK5U0&Aw#a", "Vrl%$v7_jAJxDGz_Rfja", "FZi73|PD#-!Tf*JNnu_I",
             "7y6rAHVmiJ@c*uJXFdA&", "dccbvt-.KH6^@H2UwZh#", "pOvCmD9*|rRtX2lDL9n&", "RQ&TXMl6GlL6^@H2UZh#",
+            "Rv8@kQ2|nW5%eX-7zLa#",
         ];
         foreach (var key in perGame)
         {
@@ -38,7 +39,7 @@ public sealed class LauncherTests
         Assert.Equal(LanguageCode.IT, l.language_);
         Assert.True(AudioManager.Instance!.GetVolume());
         Assert.Equal("Impiccato", app.Host.TextOf("Hangman/Name"));
-        Assert.Equal(["WordSearch", "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords", "CrossPromotion"], app.GameButtons());
+        Assert.Equal(["WordSearch", "Hangman", "Antonyms", "Definitions", "Synonyms", "Grammar", "Prepositions", "Sayings", "MessyWords", "Review", "CrossPromotion"], app.GameButtons());
         // The menu music plays from the first frame.
         Assert.Contains(app.Audio.Voices, v => v.Clip.Path == "Sounds/music" && v.Loop && !v.Stopped);
     }
@@ -107,7 +108,7 @@ public sealed class LauncherTests
 
         app.Launcher.SetLanguage(LanguageCode.ES);
         app.Host.Frame();
-        Assert.Equal([.. AllGames[..9], "CrossPromotion"], app.GameButtons());
+        Assert.Equal([.. AllGames[..9], "Review", "CrossPromotion"], app.GameButtons());
         Assert.Equal("ES", app.Prefs.GetString(app.Launcher.PPE_language));
         Assert.Equal("Ahorcado", app.Host.TextOf("Hangman/Name"));
         Assert.Null(app.Tree.Find("PhrasalVerbs", visibleOnly: true));
@@ -122,7 +123,7 @@ public sealed class LauncherTests
     public void Every_game_button_shows_its_own_icon_or_the_default()
     {
         using var app = new TestApp();
-        foreach (var name in AllGames)
+        foreach (var name in (string[])[.. AllGames, "Review"])
         {
             var image = app.Find(name + "/gameIcon_").GetComponent<Image>()!;
             Assert.Equal("GameIcons/" + name, image.Sprite?.Path);
