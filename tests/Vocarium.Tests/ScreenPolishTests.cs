@@ -292,8 +292,9 @@ public sealed class ScreenPolishTests
     [Fact]
     public void A_list_that_fits_shows_no_fade()
     {
-        // Without the English-only phrasal verbs the list is two rows and does not scroll.
+        // Without the English-only phrasal verbs and the review's card the list is two rows and does not scroll.
         using var app = new TestApp("Spanish");
+        app.Find("Review").Destroy();
         app.Host.Wait(1);
         var top = app.Tree.Find("GamesScroll/FadeTop")!.GetComponent<Image>()!;
         var bottom = app.Tree.Find("GamesScroll/FadeBottom")!.GetComponent<Image>()!;

@@ -41,7 +41,11 @@ public sealed class ReviewDueBadge : Component
     }
 }
 
-/// <summary>Asks the store for the due count once the card is in the list (the badge itself stays hidden until the answer).</summary>
+/// <summary>
+/// Asks the store for the due count once the card is in the list and the store has started (the
+/// host starts it after the first frame is drawn, so the card never opens the file sooner); the
+/// badge stays hidden until the answer.
+/// </summary>
 public sealed class ReviewDueAsker : Component
 {
     public ReviewDueBadge? badge;
@@ -51,7 +55,8 @@ public sealed class ReviewDueAsker : Component
         if (Services.AppData is not AppServices app || VOC_GameManager.Instance is not { } launcher) return;
         var tree = Tree;
         var store = app.Progress;
-        store.DueCount(store.Now, launcher.language_).ContinueWith(t =>
+        var language = launcher.language_;
+        store.WhenStarted.ContinueWith(_ => store.DueCount(store.Now, language), TaskScheduler.Default).Unwrap().ContinueWith(t =>
         {
             int due = t.Result;
             tree.Post(() =>

@@ -86,10 +86,17 @@ public sealed class ReviewManager : GameLifecycle<ReviewManager>
             offerIcon_.Sprite = Services.Resources.LoadSprite(GameCatalogue.Find(Offered)?.Icon ?? "Pictures/DefaultIcon");
         offerName_?.SetCode(TextCodes.GameName(Offered));
         nothingDueObj_?.SetActive(true);
+        // The board waits for the player, as a game's board does.
+        phase_ = GamePhase.Playing;
     }
+
+    /// <summary>The review's end is its summary (of the round just played, or of none).</summary>
+    public override void EndAnimation() => ShowSummary();
 
     private void ShowSummary()
     {
+        phase_ = GamePhase.EndAnimation;
+        nothingDueObj_?.SetActive(false);
         var session = App.Review;
         if (rightText_ != null) rightText_.Value = session.Right.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (wrongText_ != null) wrongText_.Value = session.Wrong.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -2,7 +2,7 @@ using Vocarium.Engine;
 
 namespace Vocarium;
 
-/// <summary>The review's scene: its title bar, the summary window and the nothing-due window over an empty board.</summary>
+/// <summary>The review's scene: its title bar, the board shown when nothing is due, and the summary window.</summary>
 public static class ReviewScene
 {
     public static IReadOnlyList<Node> Build(SceneTree tree)
@@ -12,31 +12,7 @@ public static class ReviewScene
         var manager = kit.NewManager<ReviewManager>();
         kit.TitleBar(manager.PressHomeButton);
 
-        // Built before the kit's own window, so the summary stays the one it hands the manager.
-        manager.nothingDueObj_ = kit.EndWindow(manager, new GameSceneKit.EndWindowOptions
-        {
-            Name = "NothingDue",
-            Score = false,
-            AgainName = nameof(ReviewManager.PressPlayMostPlayed),
-            AgainCaption = "review_play",
-            AgainIcon = "Pictures/Next",
-            Again = manager.PressPlayMostPlayed,
-            Body = (panel, y) =>
-            {
-                var message = Ui.Child(panel, "Message");
-                message.Rect.TopCentre(0, y + 8, 560, 96);
-                Ui.BestFitLabel(message, "", 18, Theme.Body + 2, Theme.Ink).Localised("review_nothing_due");
-                var offer = Ui.Child(panel, "Offer");
-                offer.Rect.TopCentre(0, y + 116, 560, 34);
-                Ui.BestFitLabel(offer, "", 14, Theme.Caption + 2, Theme.Muted).Localised("review_offer");
-                var icon = Ui.Child(panel, "OfferIcon");
-                icon.Rect.TopCentre(0, y + 158, 112, 112);
-                manager.offerIcon_ = icon.AddComponent(new Image { CornerRadius = 24, PreserveAspect = true, RaycastTarget = false });
-                var name = Ui.Child(panel, "OfferName");
-                name.Rect.TopCentre(0, y + 274, 560, 44);
-                manager.offerName_ = Ui.BestFitLabel(name, "", 16, Theme.Body, Theme.Ink).Node.AddComponent(new SetText());
-            },
-        });
+        manager.nothingDueObj_ = NothingDue(kit, manager);
 
         var summary = new GameSceneKit.EndWindowOptions
         {
@@ -52,6 +28,37 @@ public static class ReviewScene
             },
         };
         return kit.Finish(manager, new ReviewFadeFunctions(), summary);
+    }
+
+    /// <summary>
+    /// What the scene shows with nothing due, on its board under the title bar: the message, the
+    /// game played most (its icon and name) and the button that opens it.
+    /// </summary>
+    private static Node NothingDue(GameSceneKit kit, ReviewManager manager)
+    {
+        var board = Ui.Child(kit.Root, "NothingDue");
+        board.Rect.TopCentre(0, 148, 760, 540);
+        Ui.Panel(board, Theme.Panel);
+        var message = Ui.Child(board, "Message");
+        message.Rect.TopCentre(0, 32, 680, 110);
+        Ui.BestFitLabel(message, "", 18, Theme.Body + 2, Theme.Ink).Localised("review_nothing_due");
+        var offer = Ui.Child(board, "Offer");
+        offer.Rect.TopCentre(0, 160, 680, 36);
+        Ui.BestFitLabel(offer, "", 14, Theme.Caption + 2, Theme.Muted).Localised("review_offer");
+        var icon = Ui.Child(board, "OfferIcon");
+        icon.Rect.TopCentre(0, 206, 128, 128);
+        manager.offerIcon_ = icon.AddComponent(new Image { CornerRadius = 28, PreserveAspect = true, RaycastTarget = false });
+        var name = Ui.Child(board, "OfferName");
+        name.Rect.TopCentre(0, 342, 680, 48);
+        manager.offerName_ = Ui.BestFitLabel(name, "", 16, Theme.Body + 4, Theme.Ink).Node.AddComponent(new SetText());
+        var play = Ui.Button(board, nameof(ReviewManager.PressPlayMostPlayed), Theme.Primary, manager.PressPlayMostPlayed, kit.Res.LoadSprite("Pictures/Next"), 34);
+        play.Rect.BottomCentre(0, -36, 300, 76);
+        // The keyboard lands on the offer when it shows.
+        play.Node.AddComponent(new Focusable { Default = true });
+        play.Node.Find("Icon")!.Rect.MiddleLeft(28, 0, 34, 34);
+        Ui.Caption(play.Node, "review_play", Color.White, 18, 28, left: 72, right: 20);
+        board.SetActive(false);
+        return board;
     }
 
     /// <summary>A line of the summary: its caption (with the tick or the cross) on the left, its figure on the right.</summary>

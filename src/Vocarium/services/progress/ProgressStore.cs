@@ -49,9 +49,14 @@ public sealed class ProgressStore : IDisposable
     /// <summary>Opens the database on the worker thread, if it is not open yet; the host calls it once the first frame is drawn.</summary>
     public void Start()
     {
+        started.TrySetResult();
         if (!records) return;
         lock (gate) StartLocked();
     }
+
+    /// <summary>Done once <see cref="Start"/> was called: what waits for it reads without opening the file before the first frame is drawn.</summary>
+    public Task WhenStarted => started.Task;
+    private readonly TaskCompletionSource started = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private void StartLocked()
     {
