@@ -174,6 +174,8 @@ public sealed class ReviewTests : IDisposable
         app.UntilWorker(() => app.Tree.Find("NothingDue", visibleOnly: true) != null);
         Assert.Equal(offered, review.Offered);
         Assert.Equal(name, app.Host.TextOf("NothingDue/OfferName"));
+        // Before any round in the language the offer is a game to start with.
+        Assert.Equal(GameTextsContainer.Instance!.texts_.GetText(language, language == LanguageCode.EN ? "review_offer" : "review_offer_first"), app.Host.TextOf("NothingDue/Offer"));
         Assert.Equal(GameTextsContainer.Instance!.texts_.GetText(language, "review_nothing_due"), app.Host.TextOf("NothingDue/Message"));
 
         app.Host.Wait(0.2);

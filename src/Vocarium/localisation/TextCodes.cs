@@ -17,8 +17,8 @@ public static class TextCodes
 
     public static string GameName(VocariumGames game) => GamePrefix + game;
 
-    /// <summary>The review summary's words for when the next item is due.</summary>
-    public static readonly string[] ReviewNextDue = ["review_next_now", "review_next_tomorrow", "review_next_days", "review_next_none"];
+    /// <summary>The review's words chosen at run time: when the next item is due, and the offer before any round.</summary>
+    public static readonly string[] ReviewNextDue = ["review_next_now", "review_next_tomorrow", "review_next_days", "review_next_none", "review_offer_first"];
 
     /// <summary>Every code that code (not a scene) may ask for, the built-in promotion's name among them.</summary>
     public static IEnumerable<string> AskedByCode(AppServices app)

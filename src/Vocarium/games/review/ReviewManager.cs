@@ -18,6 +18,8 @@ public sealed class ReviewManager : GameLifecycle<ReviewManager>
     public Node? nothingDueObj_;
     public Image? offerIcon_;
     public SetText? offerName_;
+    /// <summary>Above the offer: the game played most, or, before any round, a game to start with.</summary>
+    public SetText? offerCaption_;
 
     /// <summary>The game the nothing-due window offers.</summary>
     public VocariumGames Offered { get; private set; } = VocariumGames.WordSearch;
@@ -85,6 +87,7 @@ public sealed class ReviewManager : GameLifecycle<ReviewManager>
         if (offerIcon_ != null)
             offerIcon_.Sprite = Services.Resources.LoadSprite(GameCatalogue.Find(Offered)?.Icon ?? "Pictures/DefaultIcon");
         offerName_?.SetCode(TextCodes.GameName(Offered));
+        offerCaption_?.SetCode(bestRounds > 0 ? "review_offer" : "review_offer_first");
         nothingDueObj_?.SetActive(true);
         // The board waits for the player, as a game's board does.
         phase_ = GamePhase.Playing;

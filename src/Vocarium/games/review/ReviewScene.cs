@@ -10,7 +10,8 @@ public static class ReviewScene
         var kit = GameSceneKit.Begin(tree, VocariumGames.Review);
         var res = kit.Res;
         var manager = kit.NewManager<ReviewManager>();
-        kit.TitleBar(manager.PressHomeButton);
+        // No score to show: the summary counts the round.
+        kit.TitleBar(manager.PressHomeButton).Find("ScorePill")?.SetActive(false);
 
         manager.nothingDueObj_ = NothingDue(kit, manager);
 
@@ -44,7 +45,7 @@ public static class ReviewScene
         Ui.BestFitLabel(message, "", 18, Theme.Body + 2, Theme.Ink).Localised("review_nothing_due");
         var offer = Ui.Child(board, "Offer");
         offer.Rect.TopCentre(0, 160, 680, 36);
-        Ui.BestFitLabel(offer, "", 14, Theme.Caption + 2, Theme.Muted).Localised("review_offer");
+        manager.offerCaption_ = Ui.BestFitLabel(offer, "", 14, Theme.Caption + 2, Theme.Muted).Node.AddComponent(new SetText { textCode = "review_offer" });
         var icon = Ui.Child(board, "OfferIcon");
         icon.Rect.TopCentre(0, 206, 128, 128);
         manager.offerIcon_ = icon.AddComponent(new Image { CornerRadius = 28, PreserveAspect = true, RaycastTarget = false });
