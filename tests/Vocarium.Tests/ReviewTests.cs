@@ -85,6 +85,9 @@ public sealed class ReviewTests : IDisposable
         using var app = App();
         Assert.Equal("1", DueOnCard(app));
 
+        // The round keeps its verdicts as review answers: the run's stream of judged items is normal play's.
+        var published = new List<JudgedItem>();
+        app.Host.App.Judgements.Judged += published.Add;
         var quiz = (QuizGameManager)StartReview(app, VocariumGames.Antonyms);
         Assert.Equal("hot", quiz.questionText_!.Value);
         Assert.Equal(["cold", "loud", "soft", "warm"], quiz.answers_.Select(a => a.text_!.Value).Order(StringComparer.Ordinal));
@@ -97,6 +100,7 @@ public sealed class ReviewTests : IDisposable
         int right = Array.FindIndex(quiz.answers_, a => a.isCorrect_);
         app.Click("PressAnswer" + right);
         WaitForSummary(app);
+        Assert.Empty(published);
         Assert.Equal(("1", "0", "Tomorrow"), (app.Host.TextOf("ReviewRight/Value"), app.Host.TextOf("ReviewWrong/Value"), app.Host.TextOf("ReviewNextDue/Value")));
         // The quiz's end window never showed, and its record is untouched.
         Assert.Equal(0, app.Prefs.GetInt(app.Launcher.PPE_AN_Record));
