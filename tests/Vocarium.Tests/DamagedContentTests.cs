@@ -47,7 +47,8 @@ public sealed class DamagedContentTests(DamagedResources resources) : IClassFixt
     public static TheoryData<VocariumGames, string> GameCases()
     {
         var data = new TheoryData<VocariumGames, string>();
-        foreach (var entry in GameCatalogue.All)
+        // The games that read content files (the review plays what the progress file holds).
+        foreach (var entry in GameCatalogue.All.Where(e => e.HasContent))
             foreach (var how in RowCases.Concat(FileCases))
                 data.Add(entry.Game, how);
         return data;
@@ -56,7 +57,7 @@ public sealed class DamagedContentTests(DamagedResources resources) : IClassFixt
     public static TheoryData<string, string> FileKinds()
     {
         var data = new TheoryData<string, string>();
-        foreach (var folder in GameCatalogue.All.Select(e => e.ContentFolder).Distinct())
+        foreach (var folder in GameCatalogue.All.Where(e => e.HasContent).Select(e => e.ContentFolder).Distinct())
             foreach (var how in RowCases.Concat(FileCases))
                 data.Add(folder, how);
         return data;

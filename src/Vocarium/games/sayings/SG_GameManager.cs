@@ -88,7 +88,8 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
     protected override bool LoadReview(ProgressItem item)
     {
         sayings_ = new List<Saying>(1);
-        if (SayingRules.Problem(item.Payload) == null && CSVReader.ReadSayings(item.Payload) is [var entry, ..])
+        // The file's rules hold for a saying kept from an older file too.
+        if (CSVReader.ReadSayings(item.Payload) is [var entry, ..] && SayingRules.Problem(entry[0], entry.Count - 1) == null)
             sayings_.Add(new Saying(entry[0], entry.Skip(1).ToArray()));
         sayingIndex_ = 0;
         return sayings_.Count > 0;
