@@ -130,7 +130,7 @@ public sealed class ReviewTests : IDisposable
         var hangman = (HM_GameManager)StartReview(app, VocariumGames.Hangman);
         Assert.Equal(("RABBIT", "ANIMALS"), (hangman.currentWord_!.word_, hangman.ThemeText!.Value));
         Assert.Equal(6, hangman.wordLetters_.Count);
-        app.Host.Type("RABIT");
+        app.Input.Type("RABIT");
 
         var sayings = (SG_GameManager)NextBoard(app, VocariumGames.Sayings);
         Assert.Equal(["All", "that", "glitters", "is", "not", "gold"], sayings.BoardWords);
@@ -140,7 +140,7 @@ public sealed class ReviewTests : IDisposable
         var messy = (MW_GameManager)NextBoard(app, VocariumGames.MessyWords);
         Assert.Equal(("LEMON", "FRUITS"), (messy.currentWord_!.word_, messy.themeText!.Value));
         // Backwards: every slot filled, the word wrong. With no time to run out, that ends the item.
-        app.Host.Type("NOMEL");
+        app.Input.Type("NOMEL");
         WaitForSummary(app);
         Assert.Equal(("2", "1", "Now"), (app.Host.TextOf("ReviewRight/Value"), app.Host.TextOf("ReviewWrong/Value"), app.Host.TextOf("ReviewNextDue/Value")));
 

@@ -83,9 +83,6 @@ public sealed class ProgressStore : IDisposable
     public Task<bool> RecordRound(RoundRecord round) =>
         Enqueue(q => { q.RecordRound(round); return true; }, false, write: true);
 
-    /// <summary>The store's clock: what "now" is for the queue.</summary>
-    public DateTimeOffset Now => time.GetUtcNow();
-
     /// <summary>How many items of the review queue are due at that moment (of one language, when given).</summary>
     public Task<int> DueCount(DateTimeOffset now, LanguageCode? language = null) => Enqueue(q => q.DueCount(now, language: language), 0);
 
