@@ -16,6 +16,8 @@ public static class Theme
     public static readonly Color Right = Color.Hex("#1F8554");
     public static readonly Color Wrong = Color.Hex("#D62F3F");
     public static readonly Color Warning = Color.Hex("#FFB703");
+    /// <summary>The time bar in the last quarter of the time, and in its last tenth.</summary>
+    public static readonly Color TimeLow = Warning, TimeLast = Wrong;
     public static readonly Color Veil = new(43, 45, 66, 150);
     /// <summary>Quiet buttons and signs on a panel (home in the end window, the record).</summary>
     public static readonly Color Soft = Color.Hex("#EFECE6");

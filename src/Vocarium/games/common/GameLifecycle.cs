@@ -65,6 +65,8 @@ public abstract class GameLifecycle : Component
     public float getReadyTime_ = 3f;
     public Node? GameTimer_;
     public Image? GameTimerImage_;
+    /// <summary>The time left as minutes and seconds beside the bar (optional).</summary>
+    public Text? GameTimerClock_;
     public float levelTime_ = 10f;
     public CanvasGroup? gameContainerCG_;
     public RectTransform? gameContainerRT_;
@@ -591,7 +593,10 @@ public abstract class GameLifecycle : Component
             return;
         }
         Audio.PlaySound(l.buttonClip_, 1);
+        // The title bar shows the new game's score from now, not the last one's through the countdown.
+        points_ = 0;
         PlayAgain();
+        ShowLiveScore();
     }
 
     /// <summary>Play again once the rate prompt is out of the way: behind the fade by default.</summary>

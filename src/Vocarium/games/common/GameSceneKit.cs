@@ -32,6 +32,7 @@ public sealed class GameSceneKit
 
     private Node? titleBar, timer, getReady, countdown, timeOver, winMark, loseMark;
     private Image? timerFill;
+    private Text? timerClock;
 
     /// <summary>The slide's shape: eased at both ends.</summary>
     public static Curve SlideCurve => new(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 0, 0));
@@ -114,11 +115,24 @@ public sealed class GameSceneKit
         scorePill.Rect.AnchoredPosition = scorePill.Rect.AnchoredPosition with { X = -right };
     }
 
-    /// <summary>The time bar under the title bar: a track and the accent fill that grows with the time used.</summary>
-    public Node TimeBar(float y = 132, float width = 1000)
+    /// <summary>Room the clock beside a time bar takes from the bar's width.</summary>
+    private const float ClockWidth = 84, ClockGap = 12;
+
+    /// <summary>
+    /// The time bar under the title bar: a track and the accent fill that grows with the time used;
+    /// with <paramref name="clock"/>, the time left as minutes and seconds at its right, in the same width.
+    /// </summary>
+    public Node TimeBar(float y = 132, float width = 1000, bool clock = false)
     {
         timer = Ui.Child(Root, "GameTimer_");
-        timer.Rect.TopCentre(0, y, width, 16);
+        float room = clock ? ClockWidth + ClockGap : 0;
+        timer.Rect.TopCentre(-room / 2, y, width - room, 16);
+        if (clock)
+        {
+            var time = Ui.Child(timer, "GameTimerClock_");
+            time.Rect.MiddleRight(ClockGap + ClockWidth, 0, ClockWidth, 40);
+            timerClock = Ui.BestFitLabel(time, "00:00", 14, Theme.Caption + 6, Theme.Ink);
+        }
         timer.AddComponent(new Image { Color = Theme.Track, CornerRadius = 8, RaycastTarget = false });
         var fill = Ui.Child(timer, "GameTimerImage_");
         fill.Rect.Stretch();
@@ -234,6 +248,7 @@ public sealed class GameSceneKit
         manager.CountdownTimer_ = countdown;
         manager.GameTimer_ = timer;
         manager.GameTimerImage_ = timerFill;
+        manager.GameTimerClock_ = timerClock;
         manager.gameContainerCG_ = ContainerGroup;
         manager.gameContainerRT_ = Container?.Rect;
         manager.gameMoveCurve_ = SlideCurve;

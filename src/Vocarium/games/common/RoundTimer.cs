@@ -1,3 +1,5 @@
+using Vocarium.Engine;
+
 namespace Vocarium;
 
 /// <summary>
@@ -26,6 +28,13 @@ public sealed class RoundTimer
         countsWhileHidden_ = countsWhileHidden;
     }
 
+    /// <summary>The share of the time left under which the bar turns amber, then red.</summary>
+    public const float LowShare = 0.25f, LastShare = 0.10f;
+
+    /// <summary>The bar's own colour (the game's), read from the bar the first time it shows.</summary>
+    private Color? ownColor_;
+    private int shownSeconds_ = -1;
+
     /// <summary>Seconds used so far, the banked part included.</summary>
     public float Elapsed => storedTime_ + (game_.Now - startTime_);
 
@@ -36,7 +45,7 @@ public sealed class RoundTimer
     public void Show()
     {
         game_.GameTimer_?.SetActive(true);
-        if (game_.GameTimerImage_ != null) game_.GameTimerImage_.FillAmount = 0;
+        Paint(0);
     }
 
     public void Hide() => game_.GameTimer_?.SetActive(false);
@@ -59,7 +68,36 @@ public sealed class RoundTimer
     {
         if (!countsWhileHidden_ && game_.GameTimer_ is not { ActiveSelf: true }) return false;
         float fill = Math.Clamp(Elapsed / game_.levelTime_, 0f, 1f);
-        if (game_.GameTimerImage_ != null) game_.GameTimerImage_.FillAmount = fill;
+        Paint(fill);
         return fill >= 1f;
+    }
+
+    /// <summary>
+    /// The bar at a fill: the game's colour, amber for the last quarter of the time and red for its
+    /// last tenth, so the end is seen coming; the clock beside it (where there is one) shows the time left.
+    /// </summary>
+    private void Paint(float fill)
+    {
+        if (game_.GameTimerImage_ is { } image)
+        {
+            ownColor_ ??= image.Color;
+            image.FillAmount = fill;
+            image.Color = fill >= 1 - LastShare ? Theme.TimeLast : fill >= 1 - LowShare ? Theme.TimeLow : ownColor_.Value;
+        }
+        if (game_.GameTimerClock_ is { } clock)
+        {
+            int left = (int)MathF.Ceiling(game_.levelTime_ * (1 - fill) - 0.001f);
+            if (left == shownSeconds_) return;
+            shownSeconds_ = left;
+            clock.Value = MinutesSeconds(left);
+        }
+    }
+
+    /// <summary>Whole seconds as minutes and seconds of two digits each ("02:05"); an hour or more shows "60'+".</summary>
+    public static string MinutesSeconds(int totalSeconds)
+    {
+        int minutes = totalSeconds / 60, seconds = totalSeconds % 60;
+        if (minutes >= 60) return "60'+";
+        return minutes.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -238,12 +238,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
     }
 
     /// <summary>Whole seconds as minutes and seconds of two digits each ("02:05"); an hour or more shows "60'+".</summary>
-    public static string PrintFinalTimeText(int totalTime)
-    {
-        int minutes = totalTime / 60, seconds = totalTime % 60;
-        if (minutes >= 60) return "60'+";
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
-    }
+    public static string PrintFinalTimeText(int totalTime) => RoundTimer.MinutesSeconds(totalTime);
 
     /// <summary>Stars and the letters of the found words burst from the win window's badge.</summary>
     private void ThrowParticles()

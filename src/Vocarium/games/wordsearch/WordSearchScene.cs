@@ -27,7 +27,7 @@ public static class WordSearchScene
         var mark = Ui.Child(help.Node, "Text");
         mark.Rect.Stretch();
         Ui.Label(mark, "?", 40, accent);
-        kit.TimeBar(128, 1232);
+        kit.TimeBar(128, 1232, clock: true);
 
         var game = kit.GamePanel(160, 1232, 544);
         kit.ContainerGroup!.Node.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Show", 0.35f)

@@ -1,0 +1,103 @@
+using Vocarium.Engine;
+
+namespace Vocarium.Tests;
+
+/// <summary>What a player sees besides the sounds: the time running low, the live score, wrong answers, leaving by mistake.</summary>
+[Collection("App")]
+public sealed class FeedbackTests
+{
+    /// <summary>The menu once its list has come in; the word search's first-visit tutorial already seen.</summary>
+    private static TestApp Menu()
+    {
+        var app = new TestApp();
+        app.Prefs.SetInt(app.Launcher.PPE_WS_Launched, 1);
+        app.Host.Wait(1.5);
+        return app;
+    }
+
+    private static void Tap(TestApp app, Node node) => app.Host.ClickAt(node.Rect.WorldRect.Center);
+
+    public static TheoryData<VocariumGames> TimedGames => KeyboardTests.Games(e => e.Game != VocariumGames.Hangman);
+
+    [Theory]
+    [MemberData(nameof(TimedGames))]
+    public void The_time_bar_turns_amber_for_the_last_quarter_and_red_for_the_last_tenth(VocariumGames game)
+    {
+        using var app = Menu();
+        var m = app.EnterGame<GameLifecycle>(game);
+        app.UntilAnswerable();
+        var fill = m.GameTimerImage_!;
+        var own = Theme.Accent(game);
+        foreach (var (share, color) in new[] { (0.7f, own), (0.8f, Theme.TimeLow), (0.95f, Theme.TimeLast) })
+        {
+            app.FramesUntil(() => fill.FillAmount >= share);
+            Assert.Equal(color, fill.Color);
+        }
+        // The next round's bar (or the next game's) starts in the game's colour again.
+        app.FramesUntil(() => m.GameTimer_!.ActiveSelf && fill.FillAmount < 0.5f && m.Phase == GamePhase.Playing || app.EndWindowShown || app.Tree.Find("endObjectLose", visibleOnly: true) != null);
+        if (m.GameTimer_!.ActiveSelf && m.Phase == GamePhase.Playing) Assert.Equal(own, fill.Color);
+    }
+
+    [Fact]
+    public void The_word_search_shows_the_time_left_as_minutes_and_seconds_beside_its_bar()
+    {
+        using var app = Menu();
+        var m = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
+        app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.Playing);
+        app.Host.Frame();
+        var clock = app.Find("GameTimer_/GameTimerClock_");
+        var bar = m.GameTimer_!.Rect.WorldRect;
+        var at = clock.Rect.WorldRect;
+        Assert.True(at.X >= bar.Right && at.Center.Y == bar.Center.Y, $"the clock {at} is not beside the bar {bar}");
+        Assert.True(at.Right <= 1280 - 24, $"the clock {at} runs off the board's edge");
+        int total = (int)m.levelTime_;
+        Assert.Equal(RoundTimer.MinutesSeconds(total), AppHost.TextOf(clock));
+        app.Host.Wait(61.5);
+        Assert.Equal(RoundTimer.MinutesSeconds(total - 61), AppHost.TextOf(clock));
+        Assert.Matches(@"^\d\d:\d\d$", AppHost.TextOf(clock));
+    }
+
+    /// <summary>Scores one in the game on screen, once its board takes presses.</summary>
+    private static void ScoreOne(TestApp app, VocariumGames game)
+    {
+        app.UntilAnswerable();
+        switch (app.Game)
+        {
+            case QuizGameManager quiz:
+                app.Click("PressAnswer" + Array.FindIndex(quiz.answers_, a => a.isCorrect_ && a.CG_!.Alpha > 0));
+                break;
+            case MW_GameManager messy:
+                app.Host.Type(messy.currentWord_!.word_);
+                break;
+            case SG_GameManager sayings:
+                foreach (var word in sayings.BoardWords.ToList())
+                {
+                    Tap(app, sayings.wordButtons_.First(b => b.originalWord == word && !b.IsPlaced).Node);
+                    app.Host.Frame();
+                }
+                break;
+            default:
+                throw new ArgumentException(game.ToString());
+        }
+        app.FramesUntil(() => app.Game.points_ == 1, maxSeconds: 5);
+    }
+
+    public static TheoryData<VocariumGames> PointGames => KeyboardTests.Games(e => e.Game is not (VocariumGames.Hangman or VocariumGames.WordSearch));
+
+    [Theory]
+    [MemberData(nameof(PointGames))]
+    public void After_play_again_the_title_bar_reads_0_through_the_countdown(VocariumGames game)
+    {
+        using var app = Menu();
+        var m = app.EnterGame<GameLifecycle>(game);
+        ScoreOne(app, game);
+        var live = app.Find(game + "/TitleBar/ScorePill/currentScoreText_");
+        app.FramesUntil(() => AppHost.TextOf(live) == "1", maxSeconds: 2);
+        app.UntilEndWindow();
+        app.Click(nameof(GameLifecycle.PressPlayAgain));
+        app.Host.Frame();
+        Assert.Equal("0", AppHost.TextOf(live));
+        app.FramesUntil(() => m.Phase == GamePhase.Countdown && m.CountdownTimer_!.ActiveInHierarchy, maxSeconds: 3);
+        Assert.Equal("0", AppHost.TextOf(live));
+    }
+}
