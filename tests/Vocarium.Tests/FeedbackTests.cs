@@ -100,4 +100,33 @@ public sealed class FeedbackTests
         app.FramesUntil(() => m.Phase == GamePhase.Countdown && m.CountdownTimer_!.ActiveInHierarchy, maxSeconds: 3);
         Assert.Equal("0", AppHost.TextOf(live));
     }
+
+    /// <summary>Opens sayings on the test's one saying (given during the countdown); returns once the board takes presses.</summary>
+    private static SG_GameManager Sayings(TestApp app, string line)
+    {
+        var m = app.EnterGame<SG_GameManager>(VocariumGames.Sayings);
+        var entry = CSVReader.ReadSayings(line)[0];
+        m.sayings_ = [new Saying(entry[0], entry.Skip(1).ToArray())];
+        m.sayingIndex_ = 0;
+        app.UntilPlayable();
+        return m;
+    }
+
+    [Theory]
+    [InlineData("Loin des yeux, loin du cœur.", "coeur", "cœur")]
+    [InlineData("Loin des yeux, loin du cœur.", "COEUR", "cœur")]
+    [InlineData("Loin des yeux, loin du cœur.", "co", "cœur")]
+    [InlineData("Loin des yeux, loin du cœur.", "cœur", "cœur")]
+    [InlineData("Un œuf de Pâques.", "oeuf", "œuf")]
+    [InlineData("Et cætera, et cætera.", "caetera", "cætera")]
+    [InlineData("Et cætera, et cætera.", "CAE", "cætera")]
+    public void Typed_oe_and_ae_name_the_words_written_with_oe_and_ae(string saying, string typed, string placed)
+    {
+        using var app = Menu();
+        var m = Sayings(app, saying);
+        app.Host.Type(typed);
+        Assert.False(m.typedNoMatch_!.ActiveInHierarchy);
+        app.Host.PressKey(Key.Enter);
+        Assert.Equal([placed], m.placedRows_.SelectMany(r => r.words).Select(w => w.originalWord_));
+    }
 }

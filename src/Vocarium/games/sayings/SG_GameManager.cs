@@ -590,16 +590,20 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         return equal >= 0 ? equal : prefix;
     }
 
-    /// <summary>The length of the longest word not placed yet (0 when all are).</summary>
+    /// <summary>The length of the longest word not placed yet as it is typed (its ligatures spelled out; 0 when all are placed).</summary>
     private int LongestUnplaced()
     {
         int longest = 0;
         foreach (var b in wordButtons_)
-            if (!b.IsPlaced) longest = Math.Max(longest, b.originalWord.Length);
+            if (!b.IsPlaced) longest = Math.Max(longest, Folded(b.originalWord).Length);
         return longest;
     }
 
-    private static string Folded(string s) => Diacritics.Remove(s).ToLowerInvariant();
+    /// <summary>
+    /// A word as typed text is matched against it: no accents, lower case, and the ligatures spelled
+    /// out, since an ordinary keyboard has no key for them ("coeur" names "cœur", "ae" names "æ").
+    /// </summary>
+    private static string Folded(string s) => Diacritics.Remove(s).ToLowerInvariant().Replace("œ", "oe").Replace("æ", "ae");
 
     /// <summary>The characters a saying's words are made of (what the reader does not split on).</summary>
     private static bool IsWordCharacter(char c) =>
