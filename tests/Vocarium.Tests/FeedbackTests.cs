@@ -129,4 +129,98 @@ public sealed class FeedbackTests
         app.Host.PressKey(Key.Enter);
         Assert.Equal([placed], m.placedRows_.SelectMany(r => r.words).Select(w => w.originalWord_));
     }
+
+    public static TheoryData<VocariumGames> AllGames => KeyboardTests.Games(_ => true);
+
+    /// <summary>The end window on screen: the word search's win or lose window, or the score window of the others.</summary>
+    private static Node ShownEndWindow(TestApp app) =>
+        app.Tree.Find("endObjectWin", visibleOnly: true) ?? app.Tree.Find("endObjectLose", visibleOnly: true)
+        ?? throw new Xunit.Sdk.XunitException("no end window on screen");
+
+    /// <summary>Plays the game on screen to its end with nothing scored, by the pointer (or typing) alone, and waits for its end window.</summary>
+    private static Node LoseGame(TestApp app)
+    {
+        switch (app.Game)
+        {
+            case QuizGameManager quiz:
+                app.UntilAnswerable();
+                app.Click("PressAnswer" + Array.FindIndex(quiz.answers_, a => !a.isCorrect_ && a.CG_!.Alpha > 0));
+                break;
+            case HM_GameManager hangman:
+                app.UntilPlayable();
+                var word = hangman.currentWord_!.word_;
+                app.Host.Type(string.Concat(hangman.Dictionary!.letterList_.Where(l => !word.Contains(l, StringComparison.Ordinal))));
+                break;
+        }
+        app.FramesUntil(() => app.EndWindowShown || app.Tree.Find("endObjectLose", visibleOnly: true) != null);
+        app.Host.Wait(0.6);
+        return ShownEndWindow(app);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllGames))]
+    public void An_end_window_opens_on_its_main_button_and_the_first_Enter_presses_it(VocariumGames game)
+    {
+        using var app = Menu();
+        var m = app.EnterGame<GameLifecycle>(game);
+        var window = LoseGame(app);
+        Assert.False(app.Tree.Focus.KeyboardInUse);
+        var main = app.Tree.Focus.Focused;
+        Assert.NotNull(main);
+        Assert.Equal(game == VocariumGames.WordSearch ? nameof(WS_GameManager.PressNextLevelButton) : nameof(GameLifecycle.PressPlayAgain), main.Node.Name);
+        Assert.True(main.Node.ActiveInHierarchy && window.ActiveInHierarchy);
+        double t = app.Clock.Time;
+        app.Host.PressKey(Key.Enter);
+        Assert.Contains("Sounds/button", app.SoundsSince(t));
+        app.FramesUntil(() => !window.ActiveInHierarchy, maxSeconds: 3);
+        Assert.Equal(game.ToString(), app.Tree.CurrentScene);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllGames))]
+    public void Every_lose_window_shows_the_same_red_cross_and_no_tick(VocariumGames game)
+    {
+        using var app = Menu();
+        app.EnterGame(game);
+        var window = LoseGame(app);
+        Assert.False(window.FindPath("Panel/winObj") is { ActiveInHierarchy: true }, $"{game}'s lose window shows a tick");
+        var cross = window.FindPath("Panel/loseObj");
+        Assert.True(cross is { ActiveInHierarchy: true }, $"{game}'s lose window shows no cross");
+        Assert.Equal(new System.Numerics.Vector2(88, 88), cross!.Rect.Size);
+        Assert.Equal(Theme.Wrong, cross.GetComponent<Image>()!.Color);
+        // Under the window's header, above what it says.
+        var head = window.FindPath("Panel/Head")!.Rect.WorldRect;
+        Assert.True(cross.Rect.WorldRect.Y >= head.Bottom, $"the cross {cross.Rect.WorldRect} runs into the header {head}");
+        var below = window.FindPath("Panel/ScoreLabel") ?? window.FindPath("Panel/Heading")!;
+        Assert.True(below.Rect.WorldRect.Y >= cross.Rect.WorldRect.Bottom, $"{below.Name} {below.Rect.WorldRect} runs into the cross {cross.Rect.WorldRect}");
+    }
+
+    [Fact]
+    public void The_word_search_confetti_never_flies_over_the_window_title()
+    {
+        using var app = Menu();
+        var m = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
+        app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.Playing);
+        foreach (var entry in m.Entries.ToList()) m.MarkWord(entry.text_!.Value);
+        // As the last word's line does.
+        m.EndAnimation();
+        app.FramesUntil(() => app.EndWindowShown);
+        var window = app.Find("endObjectWin");
+        bool flew = false;
+        for (double end = app.Clock.Time + 2; app.Clock.Time < end;)
+        {
+            app.Host.Frame();
+            var head = window.FindPath("Panel/Head")!.Rect.WorldRect;
+            foreach (var p in m.particlesPanel_!.Children.Where(c => c.ActiveInHierarchy && !c.IsDestroyed))
+            {
+                var seen = p.Rect.WorldRect;
+                for (var n = p.Parent; n != null; n = n.Parent)
+                    if (n.GetComponent<RectMask>() != null) seen = seen.Intersect(n.Rect.WorldRect);
+                if (seen.Width < 1 || seen.Height < 1) continue;
+                flew = true;
+                Assert.True(seen.Y >= head.Bottom - 0.5f, $"a particle shows at {seen}, over the header {head}");
+            }
+        }
+        Assert.True(flew);
+    }
 }

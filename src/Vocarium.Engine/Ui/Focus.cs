@@ -37,6 +37,8 @@ public sealed class FocusManager
     private readonly List<int> candidateLayer = new();
     private readonly List<Button> order = new();
     private Button? focused, previous;
+    // A button given the focus as its window opened: the first Enter presses it, ring shown or not.
+    private Button? offered;
     private bool visible;
     private Rect ring;
     private float ringAlpha;
@@ -69,7 +71,7 @@ public sealed class FocusManager
     public void Clear()
     {
         visible = false;
-        focused = previous = null;
+        focused = previous = offered = null;
         ringPlaced = false;
         ringAlpha = 0;
     }
@@ -80,7 +82,7 @@ public sealed class FocusManager
         {
             // The pointer takes over: the ring goes, and Tab goes on from what was pressed.
             visible = false;
-            previous = null;
+            previous = offered = null;
             var hit = tree.Draw.HitTest(input.PointerPosition, out _);
             if (InputRouter.ButtonOf(hit) is { } under) focused = under;
         }
@@ -220,8 +222,21 @@ public sealed class FocusManager
         return order[0];
     }
 
+    /// <summary>
+    /// Gives the focus to the main button of a window that just opened (an end window's play
+    /// again): the ring goes there if it shows, and the first Enter or Space presses it even when
+    /// the pointer was used last, since there is no doubt what it would press.
+    /// </summary>
+    public void Offer(Button button)
+    {
+        SetFocus(button);
+        previous = null;
+        offered = button;
+    }
+
     private void SetFocus(Button? button)
     {
+        if (button != offered) offered = null;
         focused = button;
         if (button == null) return;
         // A list that scrolls brings the focused button into view.
@@ -344,6 +359,12 @@ public sealed class FocusManager
 
     private bool PressFocused()
     {
+        if (!visible && offered != null && offered == focused && !offered.IsDestroyed && Probe(offered) == Reach.Reached)
+        {
+            visible = true;
+            offered = null;
+            return focused.PressFromKeyboard();
+        }
         if (!visible)
         {
             // The first Enter after the pointer shows the ring instead of pressing something unseen.

@@ -6,6 +6,20 @@ namespace Vocarium;
 public sealed class ModalWindow : Component;
 
 /// <summary>
+/// Gives its window's main button the keyboard's focus each time the window opens, so the first
+/// Enter presses it (see <see cref="FocusManager.Offer"/>).
+/// </summary>
+public sealed class FocusOnOpen : Component
+{
+    public Button? button;
+
+    protected override void OnEnable()
+    {
+        if (button != null && Node.Tree is { } tree) tree.Focus.Offer(button);
+    }
+}
+
+/// <summary>
 /// While its window shows, other parts of the screen step back: the game's title bar and time bar
 /// fade out under an end window, which brings its own header, so no second header peeks out above it.
 /// </summary>

@@ -214,11 +214,21 @@ public sealed class GameSceneKit
         countdown.SetActive(false);
     }
 
+    /// <summary>Which picture an end window shows at its top.</summary>
+    public enum EndPictures { None, ByBand, Win, Lose }
+
+    /// <summary>The end picture's size and the room it takes above the score.</summary>
+    private const float EndPictureSize = 88, EndPictureRoom = 100;
+
     /// <summary>What the end window shows besides the score and the message.</summary>
     public sealed class EndWindowOptions
     {
-        /// <summary>The win and lose pictures above the score (hangman).</summary>
-        public bool Pictures { get; init; }
+        /// <summary>
+        /// The picture at the top of the window: the tick or the cross by the score's band (every
+        /// scored game, so a good and a poor game look alike in each), or always the one of a
+        /// window that is itself a win or a loss (the word search's).
+        /// </summary>
+        public EndPictures Pictures { get; init; } = EndPictures.ByBand;
         /// <summary>Whether the window shows a score, a record and a message.</summary>
         public bool Score { get; init; } = true;
         /// <summary>The window's object name (a game with a second end window names that one).</summary>
@@ -275,7 +285,8 @@ public sealed class GameSceneKit
     {
         // The window covers the whole screen, title bar included: one header, the window's own, so
         // the title bar and the time bar step back while it shows.
-        var window = Ui.Modal(Root, options.Name, 640, options.Pictures ? 620 : 560, out var panel);
+        bool pictures = options.Pictures != EndPictures.None;
+        var window = Ui.Modal(Root, options.Name, 640, pictures && options.Score ? 560 + EndPictureRoom - 16 : 560, out var panel);
         window.AddComponent(new ConcealWhileOpen { targets = [titleBar, timer] });
         panel.AddComponent(new Engine.Animation().Add(new AnimationClip("Open", 0.35f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.85f), new Keyframe(0.35f, 1)))
@@ -289,12 +300,20 @@ public sealed class GameSceneKit
         Ui.BestFitLabel(title, "", Theme.LargeText, 38, Color.White).Localised(TextCodes.GameName(Game));
 
         float y = 104;
-        if (options.Pictures)
+        switch (options.Pictures)
         {
-            manager.winObj = EndPicture(panel, "winObj", "Pictures/Tick", Theme.Right, y);
-            manager.loseObj = EndPicture(panel, "loseObj", "Pictures/Cross", Theme.Wrong, y);
-            y += 76;
+            case EndPictures.ByBand:
+                manager.winObj = EndPicture(panel, "winObj", "Pictures/Tick", Theme.Right, y, shown: false);
+                manager.loseObj = EndPicture(panel, "loseObj", "Pictures/Cross", Theme.Wrong, y, shown: false);
+                break;
+            case EndPictures.Win:
+                EndPicture(panel, "winObj", "Pictures/Tick", Theme.Right, y, shown: true);
+                break;
+            case EndPictures.Lose:
+                EndPicture(panel, "loseObj", "Pictures/Cross", Theme.Wrong, y, shown: true);
+                break;
         }
+        if (pictures) y += EndPictureRoom;
         if (options.Score)
         {
             var scoreLabel = Ui.Child(panel, "ScoreLabel");
@@ -337,6 +356,7 @@ public sealed class GameSceneKit
         again.Rect.SetSize(300, 76);
         // The keyboard lands on the window's main button when it opens.
         again.Node.AddComponent(new Focusable { Default = true });
+        window.AddComponent(new FocusOnOpen { button = again });
         var icon = again.Node.Find("Icon")!;
         icon.Rect.MiddleLeft(28, 0, 34, 34);
         Ui.Caption(again.Node, options.AgainCaption, Color.White, 18, 28, left: 72, right: 20);
@@ -345,14 +365,14 @@ public sealed class GameSceneKit
         return window;
     }
 
-    private Node EndPicture(Node panel, string name, string picture, Color color, float y)
+    /// <summary>The end window's tick or cross: a disc that pops in as the window opens.</summary>
+    private Node EndPicture(Node panel, string name, string picture, Color color, float y, bool shown)
     {
-        // The tick and cross pictures carry their own coloured disc; the colour is the disc without one.
-        var sprite = Res.LoadSprite(picture);
-        var badge = Ui.Child(panel, name);
-        badge.AddComponent(new Image { Sprite = sprite, Color = sprite == null ? color : Color.White, CornerRadius = 32, PreserveAspect = true, RaycastTarget = false });
-        badge.Rect.TopCentre(0, y, 64, 64);
-        badge.SetActive(false);
+        var badge = Ui.Badge(panel, name, color, EndPictureSize, Res.LoadSprite(picture), EndPictureSize, shadow: true);
+        badge.Rect.TopCentre(0, y, EndPictureSize, EndPictureSize);
+        badge.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.45f)
+            .Track("", Props.Scale, new Curve(new Keyframe(0, 0.3f), new Keyframe(0.1f, 0.3f), new Keyframe(0.3f, 1.12f), new Keyframe(0.45f, 1)))));
+        badge.SetActive(shown);
         return badge;
     }
 

@@ -73,7 +73,7 @@ public static class HangmanScene
 
         // The dictionary loader sits with the manager, on the scene's root.
         kit.Root.AddComponent(new HM_DictionaryLoader { Entry = kit.Entry });
-        return kit.Finish(manager, new HM_FadeFunctions(), new GameSceneKit.EndWindowOptions { Pictures = true });
+        return kit.Finish(manager, new HM_FadeFunctions());
     }
 
     /// <summary>

@@ -296,6 +296,7 @@ public static class WordSearchScene
     {
         Name = name,
         Score = false,
+        Pictures = win ? GameSceneKit.EndPictures.Win : GameSceneKit.EndPictures.Lose,
         AgainName = nameof(WS_GameManager.PressNextLevelButton),
         AgainCaption = "ws_nextlevel",
         AgainIcon = "Pictures/Next",
@@ -305,17 +306,12 @@ public static class WordSearchScene
 
     private static void EndBody(Node panel, float y, WS_GameManager manager, bool win, IResources res)
     {
-        var badge = Ui.Badge(panel, win ? "winObj" : "loseObj", win ? Theme.Right : Theme.Wrong, 96,
-            res.LoadSprite(win ? "Pictures/Tick" : "Pictures/Cross"), 96, shadow: true);
-        badge.Rect.TopCentre(0, y + 4, 96, 96);
-        badge.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.45f)
-            .Track("", Props.Scale, new Curve(new Keyframe(0, 0.3f), new Keyframe(0.1f, 0.3f), new Keyframe(0.3f, 1.12f), new Keyframe(0.45f, 1)))));
         var heading = Ui.Child(panel, "Heading");
-        heading.Rect.TopCentre(0, y + 116, 560, 56);
+        heading.Rect.TopCentre(0, y + 12, 560, 56);
         Ui.BestFitLabel(heading, "", 20, Theme.Heading, Theme.Ink).Localised(win ? "ws_allfound" : "timeover");
 
         var stats = Ui.Child(panel, "Stats");
-        stats.Rect.TopCentre(0, y + 192, 560, 120);
+        stats.Rect.TopCentre(0, y + 88, 560, 120);
         stats.AddComponent(new RowLayout { Spacing = new(24, 0) });
         // The lose window shows no time: it would always read the puzzle's limit.
         var time = win ? Stat(stats, "finalTimeText_", "ws_time") : null;
@@ -324,13 +320,21 @@ public static class WordSearchScene
         {
             manager.finalTimeText_ = time;
             manager.wordsFoundText_ = found;
-            var burst = Ui.Child(panel, "particlesPanel_");
-            burst.Rect.CentredAt(Anchor.TopCentre, 0, y + 52, 0, 0);
+            // The burst flies within the window under its header, never over the title.
+            var sky = Ui.Child(panel, "Confetti");
+            sky.Rect.Stretch(0, HeaderHeight, 0, 0);
+            sky.AddComponent(new RectMask());
+            var burst = Ui.Child(sky, "particlesPanel_");
+            // From the picture's centre.
+            burst.Rect.CentredAt(Anchor.TopCentre, 0, y - 56 - HeaderHeight, 0, 0);
             manager.particlesPanel_ = burst;
             manager.particleTemplate_ = new Template("Particle", () => Particle(res));
         }
         else manager.loseWordsText_ = found;
     }
+
+    /// <summary>The end window's header, which the kit draws at the top of its panel.</summary>
+    private const float HeaderHeight = 84;
 
     private static Text Stat(Node row, string name, string caption)
     {
