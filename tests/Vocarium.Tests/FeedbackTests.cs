@@ -223,4 +223,68 @@ public sealed class FeedbackTests
         }
         Assert.True(flew);
     }
+
+    /// <summary>Fills the board on screen with a complete answer in a wrong order (messy words' slots, the sayings' placed words).</summary>
+    private static void AnswerInAWrongOrder(TestApp app)
+    {
+        switch (app.Game)
+        {
+            case MW_GameManager messy:
+                string word = messy.currentWord_!.word_;
+                string turned = word[1..] + word[0];
+                Assert.NotEqual(word, turned);
+                app.Host.Type(turned);
+                Assert.All(messy.placedLetters_, p => Assert.True(p.isPlaced));
+                break;
+            case SG_GameManager sayings:
+                var words = sayings.BoardWords.Reverse().ToList();
+                Assert.False(words.SequenceEqual(sayings.BoardWords, StringComparer.InvariantCultureIgnoreCase));
+                foreach (var w in words)
+                {
+                    Tap(app, sayings.wordButtons_.First(b => b.originalWord == w && !b.IsPlaced).Node);
+                    app.Host.Frame();
+                }
+                Assert.Equal(words.Count, sayings.wordsOrder_.Count);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(VocariumGames.MessyWords)]
+    [InlineData(VocariumGames.Sayings)]
+    public void A_complete_wrong_answer_shakes_its_row_red_with_the_cross_for_half_a_second_and_stays(VocariumGames game)
+    {
+        using var app = Menu();
+        var m = app.EnterGame<GameLifecycle>(game);
+        app.UntilPlayable();
+        var frame = app.Tree.FindRoot(game.ToString())!.FindDeep("wrongAnswerSign")!;
+        var sign = frame.Parent!.GetComponent<WrongAnswerSign>()!;
+        var row = sign.row!;
+        float rest = row.AnchoredX;
+        Assert.False(frame.GetComponent<CanvasGroup>()!.Alpha > 0);
+
+        AnswerInAWrongOrder(app);
+        double shown = app.Clock.Time;
+        Assert.True(sign.Showing);
+        Assert.Equal(1f, frame.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(Theme.Wrong, frame.GetComponent<Image>()!.Outline);
+        Assert.True(frame.Find("Cross")!.ActiveInHierarchy);
+        // Behind the row, round it.
+        Assert.True(frame.Parent!.Children.ToList().IndexOf(frame) < frame.Parent.Children.ToList().IndexOf(row.Node));
+        float swing = 0;
+        app.FramesUntil(() =>
+        {
+            swing = MathF.Max(swing, MathF.Abs(row.AnchoredX - rest));
+            return !sign.Showing;
+        }, maxSeconds: 1);
+        Assert.InRange(app.Clock.Time - shown, 0.45, 0.55);
+        Assert.True(swing > 5, $"the row swung {swing}");
+        Assert.Equal(rest, row.AnchoredX);
+        Assert.Equal(0f, frame.GetComponent<CanvasGroup>()!.Alpha);
+        // The board stays as it is, for the player to mend.
+        Assert.Equal(GamePhase.Playing, m.Phase);
+        Assert.Equal(0, m.points_);
+        if (m is MW_GameManager messy) Assert.All(messy.placedLetters_, p => Assert.True(p.isPlaced));
+        if (m is SG_GameManager sayings) Assert.Equal(sayings.BoardWords.Count, sayings.wordsOrder_.Count);
+    }
 }

@@ -16,6 +16,8 @@ public static class Theme
     public static readonly Color Right = Color.Hex("#1F8554");
     public static readonly Color Wrong = Color.Hex("#D62F3F");
     public static readonly Color Warning = Color.Hex("#FFB703");
+    /// <summary>The light red behind a wrong answer (a used key, a wrong row).</summary>
+    public static readonly Color WrongTint = Color.Hex("#FCE4E6");
     /// <summary>The time bar in the last quarter of the time, and in its last tenth.</summary>
     public static readonly Color TimeLow = Warning, TimeLast = Wrong;
     public static readonly Color Veil = new(43, 45, 66, 150);
@@ -54,7 +56,7 @@ public static class Theme
         public static readonly Color Wood = Color.Hex("#8D6E63");
         public static readonly Color Rope = Color.Hex("#C8A165");
         /// <summary>The marks on a used key: right, wrong.</summary>
-        public static readonly Color RightTint = Color.Hex("#E3F5EA"), WrongTint = Color.Hex("#FCE4E6");
+        public static readonly Color RightTint = Color.Hex("#E3F5EA"), WrongTint = Theme.WrongTint;
         public static readonly Color Underline = Color.Hex("#B7B3C4");
         /// <summary>The faint picture of what a miss will add.</summary>
         public static readonly Color Ghost = Color.Hex("#EEECF2");

@@ -189,6 +189,34 @@ public sealed class GameSceneKit
         return mark;
     }
 
+    /// <summary>
+    /// The sign of a complete wrong answer round <paramref name="row"/> (see <see cref="WrongAnswerSign"/>):
+    /// a red-tinted, red-outlined frame <paramref name="margin"/> larger than the row, drawn behind
+    /// it, with the cross on its top right corner; hidden until shown.
+    /// </summary>
+    public WrongAnswerSign WrongAnswerSign(Node row, float margin = 8)
+    {
+        var parent = row.Parent!;
+        var frame = Ui.Child(parent, "wrongAnswerSign");
+        var r = row.Rect;
+        frame.Rect.AnchorMin = r.AnchorMin;
+        frame.Rect.AnchorMax = r.AnchorMax;
+        frame.Rect.Pivot = r.Pivot;
+        frame.Rect.AnchoredPosition = r.AnchoredPosition + (r.Pivot * 2 - System.Numerics.Vector2.One) * margin;
+        frame.Rect.SizeDelta = r.SizeDelta + new System.Numerics.Vector2(2 * margin, 2 * margin);
+        // Behind the row, so the row's own look stays whole over the tint.
+        int index = 0;
+        for (int i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] == row) index = i;
+        frame.SetParent(parent, index);
+        var group = frame.AddComponent(new CanvasGroup { Alpha = 0, Interactable = false, BlocksRaycasts = false });
+        frame.AddComponent(new Image { Color = Theme.WrongTint, Outline = Theme.Wrong, OutlineWidth = 3, CornerRadius = Theme.ButtonRadius + margin, RaycastTarget = false });
+        var cross = Ui.Child(frame, "Cross");
+        cross.Rect.Place(Anchor.TopRight, 0, 0, 32, 32, Anchor.Centre);
+        cross.AddComponent(new Image { Sprite = Res.LoadSprite("Pictures/Cross"), PreserveAspect = true, RaycastTarget = false });
+        return parent.AddComponent(new WrongAnswerSign { row = r, sign = group });
+    }
+
     /// <summary>The get-ready title and the countdown: a number on a disc over a bar that empties from both ends.</summary>
     public void Countdown(float titleY = 200, float barY = 560)
     {

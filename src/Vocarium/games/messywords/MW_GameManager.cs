@@ -31,6 +31,8 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
     public RectTransform? letterAreaRT;
     public Text? themeText;
     public CanvasGroup? eraseButtonCG_;
+    /// <summary>Shakes the slots and tints them red when they spell a wrong word.</summary>
+    public WrongAnswerSign? wrongSign_;
     /// <summary>Seconds allowed per letter of a word.</summary>
     public int timePerLetter = 5;
 
@@ -93,6 +95,7 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
         letters_ = new List<MW_LetterButton>();
         placedOrder_.Clear();
         nextPlacableIndex_ = 0;
+        wrongSign_?.Stop();
         winMarkObj?.SetActive(false);
         loseMarkObj?.SetActive(false);
         if (currentWord_ == null) return;
@@ -229,8 +232,16 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
             StartRoutine(CR_HideGame(false));
         }
         // In review there is no time to run out: a wrong word ends the item with its solution.
-        else if (Review != null) EndItemInReview();
-        else if (withSound) Audio.PlaySound(Launcher.failClip_, 1);
+        else if (Review != null)
+        {
+            wrongSign_?.Show();
+            EndItemInReview();
+        }
+        else if (withSound)
+        {
+            Audio.PlaySound(Launcher.failClip_, 1);
+            wrongSign_?.Show();
+        }
     }
 
     protected override void JudgeTimedOut() => JudgeWord(false, timedOut: true);

@@ -46,6 +46,7 @@ public static class MessyWordsScene
         words.AddComponent(new RowLayout { Spacing = new(AreaSpacing, 0) });
         manager.topAreaRT = top.Rect;
         manager.wordAreaRT = words.Rect;
+        manager.wrongSign_ = kit.WrongAnswerSign(words);
 
         var erase = Ui.Button(card, "EraseWord", Theme.Soft, () => manager.EraseWord(false), res.LoadSprite("Pictures/Erase"), 34, Theme.Ink);
         erase.Rect.CentredAt(Anchor.TopCentre, TopAreaWidth / 2 + 40 + 90, TopAreaY + TopAreaHeight / 2, 180, 72);

@@ -42,6 +42,8 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
     public Color typedMatchColor = Theme.Primary, typedNoMatchColor = Theme.Wrong;
     /// <summary>The cross shown beside the sign while what is typed begins no word left.</summary>
     public Node? typedNoMatch_;
+    /// <summary>Shakes the placed words with a red outline and the cross when they are all placed in a wrong order.</summary>
+    public WrongAnswerSign? wrongSign_;
 
     /// <summary>The erase button's face while there is nothing to erase.</summary>
     public const float IdleEraseAlpha = 0.45f;
@@ -138,6 +140,7 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         if (sayingIndex_ >= sayings_.Count) sayingIndex_ = 0;
         if (gameContainerCG_ != null) gameContainerCG_.Alpha = 0;
         Clear();
+        wrongSign_?.Stop();
         wordButtons_ = new List<SG_WordButton>();
         placedRows_ = new List<SG_PlacedRow>();
         wordsOrder_ = new List<int>();
@@ -372,6 +375,7 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
             {
                 JudgeSaying(false, timedOut: false);
                 Audio.PlaySound(Launcher.failClip_, 1);
+                wrongSign_?.Show();
                 // In review there is no time to run out: a wrong order ends the item with the saying shown.
                 if (Review != null) EndItemInReview();
                 return;

@@ -82,6 +82,7 @@ public static class SayingsScene
 
         manager.wordArea = wordArea.Rect;
         manager.sayingArea = sayingArea.Rect;
+        manager.wrongSign_ = kit.WrongAnswerSign(sayingArea);
         manager.sayingHint_ = hint;
         manager.wordAreaCG = wordAreaCG;
         manager.eraseButtonCG = eraseButtonCG;
