@@ -188,6 +188,62 @@ public sealed class WordSearchTests
     }
 
     [Fact]
+    public void A_selection_shows_in_its_own_colour_until_it_finds_and_a_line_that_finds_nothing_flashes_red_and_goes()
+    {
+        using var app = new TestApp();
+        var m = Playing(app);
+        Puzzle(app, m, Fruit, "APPLE", "GRAPE");
+        Hold(app, m, (2, 1), (2, 2), (2, 3));
+        var line = m.currentLine_!.GetComponent<WS_LineBehavior>()!;
+        Assert.Equal(Theme.WordSearch.Selection, line.color_);
+        ReleaseAt(app, m, (2, 3));
+        // Off the board's lines at once, flashing red where it lay.
+        Assert.Equal(0, Lines(m));
+        Assert.Same(line.Node, m.missedLinesPanel_!.Children.Single(c => !c.IsDestroyed));
+        Assert.Equal(Theme.WordSearch.Miss, line.start_!.GetComponent<Image>()!.Color);
+        Assert.Equal(Centre(m, (2, 1)), line.start_.Rect.WorldRect.Center, new Vec2Near());
+        Assert.Equal(Centre(m, (2, 3)), line.end_!.Rect.WorldRect.Center, new Vec2Near());
+        app.Host.Wait(WS_LineBehavior.MissSeconds / 2);
+        Assert.False(line.Node.IsDestroyed);
+        app.Host.Wait(WS_LineBehavior.MissSeconds / 2 + 0.05);
+        Assert.True(line.Node.IsDestroyed);
+
+        // A press let go where it began was no try: it simply goes.
+        Hold(app, m, (4, 4));
+        ReleaseAt(app, m, (4, 4));
+        Assert.DoesNotContain(m.missedLinesPanel_.Children, c => !c.IsDestroyed);
+        Assert.Equal(0, Lines(m));
+
+        // A find takes the word's colour.
+        Drag(app, m, Apple.First, Apple.Last);
+        Assert.Equal(m.lineColor[0], m.linesPanel!.Children[^1].GetComponent<WS_LineBehavior>()!.color_);
+    }
+
+    [Fact]
+    public void After_a_keyboard_find_the_next_selection_at_the_cursor_shows_in_the_selection_colour()
+    {
+        using var app = new TestApp();
+        var m = Playing(app);
+        Puzzle(app, m, Fruit, "APPLE", "GRAPE");
+        app.Host.PressKey(Key.Right);
+        Assert.True(m.cursorShown_);
+        m.cursorRow_ = 2;
+        m.cursorCol_ = 0;
+        app.Host.PressKey(Key.Right);
+        app.Host.PressKey(Key.Enter);
+        for (int i = 0; i < 4; i++) app.Host.PressKey(Key.Right);
+        Assert.Equal(1, m.SolvedWords_);
+        Assert.Equal(m.lineColor[0], m.linesPanel!.Children[^1].GetComponent<WS_LineBehavior>()!.color_);
+        // Enter again, as if to end the selection: a new one starts under the cursor, in the selection's colour, not the next word's.
+        app.Host.PressKey(Key.Enter);
+        Assert.True(m.dragging);
+        var next = m.currentLine_!.GetComponent<WS_LineBehavior>()!;
+        Assert.Equal(Centre(m, (2, 5)), next.start_!.Rect.WorldRect.Center, new Vec2Near());
+        Assert.Equal(Theme.WordSearch.Selection, next.start_.GetComponent<Image>()!.Color);
+        Assert.NotEqual(m.lineColor[1], next.color_);
+    }
+
+    [Fact]
     public void Tiles_off_the_line_and_the_start_tile_leave_the_line_where_it_was()
     {
         using var app = new TestApp();

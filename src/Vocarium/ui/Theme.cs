@@ -46,6 +46,8 @@ public static class Theme
             Color.Hex("#9BF6FF"), Color.Hex("#FFE066"), Color.Hex("#FFC6FF"), Color.Hex("#CAFFBF"),
         ];
         public static readonly Color Tile = Color.Hex("#F3F0E9");
+        /// <summary>A selection under way (a line that has found no word yet), and a line let go on no word as it flashes out.</summary>
+        public static readonly Color Selection = Color.Hex("#CBD9F2"), Miss = Color.Hex("#F07A85");
         /// <summary>The letters that fly off a finished board.</summary>
         public static readonly Color[] Confetti = [Right, Color.Hex("#FF006E"), Color.Hex("#8338EC"), Warning];
     }

@@ -12,6 +12,8 @@ public sealed partial class WS_GameManager
     public Template? LineTemplate;
     /// <summary>The parent of the lines, laid over the board's cells (under the letters).</summary>
     public Node? linesPanel;
+    /// <summary>Over the lines' parent, the same size: where a line that found nothing flashes out.</summary>
+    public Node? missedLinesPanel_;
     /// <summary>The colour of the line of the first, second, … found word; a short table repeats.</summary>
     public Color[] lineColor = [];
     public SoundClip? markClip;
@@ -61,7 +63,9 @@ public sealed partial class WS_GameManager
         };
         currentLine_.Rect.LocalScale = new Vector2(s, s);
         var line = Line!;
-        line.SetColor(LineColor(lineColorIndex_));
+        // The selection's own colour until it finds a word (then the word's): a lone tile under the
+        // keyboard's cursor must not look marked.
+        line.SetColor(Theme.WordSearch.Selection);
         line.startPointPosition_ = new WS_RowCol(row, col);
         line.SetOrder(lineOrderInLayer_);
         dragging = true;
@@ -109,7 +113,7 @@ public sealed partial class WS_GameManager
         dragging = false;
         if (!clue)
         {
-            currentLine_?.Destroy();
+            MissLine();
             return;
         }
         if (!CheckWord()) return;
@@ -119,6 +123,24 @@ public sealed partial class WS_GameManager
             lineOrderInLayer_++;
             lineColorIndex_++;
         }
+    }
+
+    /// <summary>
+    /// A line let go on no word leaves the board's lines and flashes red on its own layer before it
+    /// goes; a line of one tile (a press let go where it began) simply goes.
+    /// </summary>
+    private void MissLine()
+    {
+        var line = Line;
+        if (currentLine_ == null || line == null) return;
+        if (line.endPointPosition_ == null || missedLinesPanel_ == null)
+        {
+            currentLine_.Destroy();
+            return;
+        }
+        currentLine_.SetParent(missedLinesPanel_);
+        line.Miss();
+        currentLine_ = null;
     }
 
     /// <summary>Ends a selection under way without a word: its line goes.</summary>
@@ -168,7 +190,9 @@ public sealed partial class WS_GameManager
             string word = WSG.wordList_[i].word_.word_;
             bool matches = (forward && Reads(word, firstRow, firstCol, rowStep, colStep, n))
                 || (backward && Reads(word, firstRow + (n - 1) * rowStep, firstCol + (n - 1) * colStep, -rowStep, -colStep, n));
-            if (matches && MarkWord(i)) return true;
+            if (!matches || !MarkWord(i)) continue;
+            line.SetColor(LineColor(lineColorIndex_));
+            return true;
         }
         return false;
     }

@@ -84,6 +84,36 @@ public sealed class WS_LineBehavior : Component
         return WS_Directions.RIGHT;
     }
 
+    /// <summary>How long a line that found nothing flashes red before it goes.</summary>
+    public const float MissSeconds = 0.35f;
+    private float missAge_ = -1;
+
+    /// <summary>Whether the line is flashing out after finding nothing.</summary>
+    public bool Missing => missAge_ >= 0;
+
+    protected override bool NeedsFrames => Missing;
+
+    /// <summary>The line found nothing: it turns red and fades out, then goes.</summary>
+    public void Miss()
+    {
+        SetColor(Theme.WordSearch.Miss);
+        missAge_ = 0;
+    }
+
+    protected override void Update()
+    {
+        if (!Missing) return;
+        missAge_ += Clock.DeltaTime;
+        float t = missAge_ / MissSeconds;
+        if (t >= 1)
+        {
+            Node.Destroy();
+            return;
+        }
+        var group = GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
+        group.Alpha = t < 0.5f ? 1 : (1 - t) * 2;
+    }
+
     private static void Paint(Node? part, Color color)
     {
         if (part?.GetComponent<Image>() is { } image) image.Color = color;

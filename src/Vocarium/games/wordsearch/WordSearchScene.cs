@@ -64,6 +64,8 @@ public static class WordSearchScene
         backs.AddComponent(new GridLayout { CenterRows = false });
         var lines = Ui.Child(frame, "linesPanel");
         lines.Rect.Stretch();
+        var missed = Ui.Child(frame, "missedLinesPanel_");
+        missed.Rect.Stretch();
         var tiles = Ui.Child(frame, "gamePanel2");
         tiles.Rect.Stretch();
         tiles.AddComponent(new GridLayout { CenterRows = false });
@@ -77,6 +79,7 @@ public static class WordSearchScene
 
         manager.tileBacks_ = backs;
         manager.linesPanel = lines;
+        manager.missedLinesPanel_ = missed;
         manager.gamePanel2 = tiles;
         manager.keyboardCursor_ = cursor;
         manager.boardSide_ = 522;
