@@ -287,4 +287,87 @@ public sealed class FeedbackTests
         if (m is MW_GameManager messy) Assert.All(messy.placedLetters_, p => Assert.True(p.isPlaced));
         if (m is SG_GameManager sayings) Assert.Equal(sayings.BoardWords.Count, sayings.wordsOrder_.Count);
     }
+
+    public static TheoryData<VocariumGames> GamesEscapeLeaves => KeyboardTests.GamesEscapeLeaves;
+
+    /// <summary>Does one thing on the board on screen: a letter in messy words and hangman, a word in sayings, a right answer in a quiz.</summary>
+    private static void StartBoard(TestApp app, VocariumGames game)
+    {
+        app.UntilPlayable();
+        app.FramesUntil(() => !app.Launcher.ChangeSceneFade!.ActiveSelf, maxSeconds: 3);
+        switch (app.Game)
+        {
+            case QuizGameManager:
+                ScoreOne(app, game);
+                app.UntilAnswerable();
+                break;
+            case MW_GameManager messy:
+                app.Host.Type(messy.currentWord_!.word_[..1]);
+                break;
+            case HM_GameManager hangman:
+                app.Host.Type(hangman.currentWord_!.word_[..1]);
+                break;
+            case SG_GameManager sayings:
+                Tap(app, sayings.wordButtons_[0].Node);
+                break;
+        }
+        app.Host.Frame();
+        Assert.True(app.Game.UnderWay);
+    }
+
+    [Theory]
+    [MemberData(nameof(GamesEscapeLeaves))]
+    public void Escape_over_a_game_under_way_asks_first_with_keep_playing_focused_and_the_time_bar_held(VocariumGames game)
+    {
+        using var app = Menu();
+        var m = app.EnterGame<GameLifecycle>(game);
+        StartBoard(app, game);
+        app.Host.Wait(1);
+        bool timed = m.GameTimer_ is { ActiveSelf: true };
+
+        app.Host.PressKey(Key.Escape);
+        app.Host.Frame();
+        var window = app.Find("leaveWindow_");
+        Assert.Equal(game.ToString(), app.Tree.CurrentScene);
+        Assert.Equal(nameof(GameLifecycle.PressKeepPlayingButton), app.Tree.Focus.Focused?.Node.Name);
+        Assert.Equal("Leave this game?", AppHost.TextOf(window.FindPath("Panel/Title")!));
+        float fill = m.GameTimerImage_?.FillAmount ?? 0;
+        app.Host.Wait(3);
+        if (timed) Assert.Equal(fill, m.GameTimerImage_!.FillAmount);
+        // Nothing on the board takes a key meanwhile.
+        Assert.False(m.gameContainerCG_ is { Interactable: true });
+
+        // The first Enter keeps playing; the bar goes on from where it stood.
+        app.Host.PressKey(Key.Enter);
+        Assert.False(window.ActiveInHierarchy);
+        Assert.False(m.AskingToLeave);
+        Assert.True(m.gameContainerCG_ is null or { Interactable: true });
+        app.Host.Wait(0.5);
+        if (timed) Assert.InRange(m.GameTimerImage_!.FillAmount, fill + 0.1f / m.levelTime_, fill + 0.7f / m.levelTime_);
+
+        // Escape in the window keeps playing too; its "leave" goes home.
+        app.Host.PressKey(Key.Escape);
+        Assert.True(m.AskingToLeave);
+        app.Host.PressKey(Key.Escape);
+        Assert.False(m.AskingToLeave);
+        Assert.Equal(game.ToString(), app.Tree.CurrentScene);
+        app.Host.PressKey(Key.Escape);
+        app.Host.Frame();
+        double t = app.Clock.Time;
+        app.Click(nameof(GameLifecycle.PressLeaveButton));
+        Assert.Contains("Sounds/button", app.SoundsSince(t));
+        app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(GamesEscapeLeaves))]
+    public void The_home_button_goes_home_at_once_even_with_a_game_under_way(VocariumGames game)
+    {
+        using var app = Menu();
+        var m = app.EnterGame<GameLifecycle>(game);
+        StartBoard(app, game);
+        app.Click("TitleBar/PressHomeButton");
+        Assert.False(m.AskingToLeave);
+        app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
+    }
 }

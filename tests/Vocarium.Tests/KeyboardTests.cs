@@ -19,6 +19,15 @@ public sealed class KeyboardTests
         app.FramesUntil(() => !app.Launcher.ChangeSceneFade!.ActiveSelf, maxSeconds: 3);
     }
 
+    /// <summary>Escape over a game under way, and the leave window's "leave".</summary>
+    private static void LeaveByEscape(TestApp app)
+    {
+        app.Input.PressKey(Key.Escape);
+        Assert.True(app.Game.AskingToLeave);
+        app.Host.Frame();
+        app.Click(nameof(GameLifecycle.PressLeaveButton));
+    }
+
     /// <summary>The menu once its list has come in.</summary>
     private static TestApp Menu()
     {
@@ -348,7 +357,8 @@ public sealed class KeyboardTests
         app.Input.PressKey(Key.Space);
         Assert.True(key.isUsed);
 
-        app.Input.PressKey(Key.Escape);
+        // Letters tried: Escape asks before leaving.
+        LeaveByEscape(app);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
         app.Host.Wait(1);
         var messy = app.EnterGame<MW_GameManager>(VocariumGames.MessyWords);
@@ -373,7 +383,7 @@ public sealed class KeyboardTests
         app.FramesUntil(() => hangman.score_ == 1, maxSeconds: 5);
         app.Host.Frame();
         Assert.Equal("1", app.Host.TextOf("Hangman/TitleBar/ScorePill/currentScoreText_"));
-        app.Input.PressKey(Key.Escape);
+        LeaveByEscape(app);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
         app.Host.Wait(1);
 

@@ -81,6 +81,8 @@ public abstract class GameLifecycle : Component
     public Node? FadeInOut;
     /// <summary>The short message shown when the content cannot be played.</summary>
     public Node? contentErrorObj;
+    /// <summary>The window Escape opens over a game under way: leave it, or keep playing (optional).</summary>
+    public Node? leaveWindow_;
     /// <summary>The live score in the title bar (optional): <see cref="LiveScore"/>, kept up to date.</summary>
     public Text? liveScoreText_;
     /// <summary>The list of the round's mistakes that the end windows' mistakes button opens.</summary>
@@ -431,12 +433,16 @@ public abstract class GameLifecycle : Component
     protected override void Update()
     {
         ShowLiveScore();
-        if (!leaving_) DispatchPhase();
+        if (leaving_) return;
+        AskBeforeLeaving();
+        DispatchPhase();
     }
 
     /// <summary>The frame's work of the phase: the countdown while it runs, the time bar while playing.</summary>
     protected void DispatchPhase()
     {
+        // The leave window holds the game as it is.
+        if (AskingToLeave) return;
         switch (phase_)
         {
             case GamePhase.Countdown:
@@ -580,6 +586,57 @@ public abstract class GameLifecycle : Component
         phase_ = GamePhase.EndAnimation;
         bool won = endWindow_?.Open(Score, RecordKey) ?? false;
         KeepRound(won ? RoundResult.Won : RoundResult.Lost, Score);
+    }
+
+    // ---- Leaving by mistake ----
+
+    /// <summary>Whether the leave window is open over the game.</summary>
+    public bool AskingToLeave { get; private set; }
+    private bool boardTookPresses_;
+
+    /// <summary>Whether the board on screen holds something the player has done (a letter or a word placed, a letter guessed).</summary>
+    protected virtual bool BoardHalfDone => false;
+
+    /// <summary>
+    /// Whether leaving now would lose something: a game under way (no end window yet) with a score
+    /// above 0 or a board half done.
+    /// </summary>
+    public bool UnderWay => !leaving_ && endObjectWin is not { ActiveSelf: true } && (Score > 0 || BoardHalfDone);
+
+    /// <summary>
+    /// Escape over a game under way asks first, in the leave window, instead of going home at once
+    /// (the home button still goes home at once); Escape in the window keeps playing.
+    /// </summary>
+    private void AskBeforeLeaving()
+    {
+        var input = Tree.Input;
+        if (AskingToLeave || leaveWindow_ == null || !input.WasPressed(Key.Escape) || input.IsUsed(Key.Escape) || !UnderWay) return;
+        input.Use(Key.Escape);
+        AskingToLeave = true;
+        timer_?.Hold();
+        if (gameContainerCG_ != null)
+        {
+            boardTookPresses_ = gameContainerCG_.Interactable;
+            gameContainerCG_.Interactable = false;
+        }
+        leaveWindow_.SetActive(true);
+    }
+
+    /// <summary>The leave window's "keep playing": the game goes on where it stood, its time bar with it.</summary>
+    public void PressKeepPlayingButton()
+    {
+        if (!AskingToLeave) return;
+        AskingToLeave = false;
+        leaveWindow_?.SetActive(false);
+        timer_?.Resume();
+        if (gameContainerCG_ != null && boardTookPresses_) gameContainerCG_.Interactable = true;
+    }
+
+    /// <summary>The leave window's "leave": home, as the home button goes.</summary>
+    public void PressLeaveButton()
+    {
+        if (!AskingToLeave) return;
+        PressHomeButton();
     }
 
     // ---- Buttons and the fade ----

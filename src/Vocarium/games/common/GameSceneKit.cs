@@ -279,6 +279,7 @@ public sealed class GameSceneKit
         end ??= new EndWindowOptions();
         var window = EndWindow(manager, end);
         manager.mistakesList_ = MistakesList.Build(Root, manager, AccentSurface, Res);
+        var leave = LeaveWindow(manager);
         var error = ContentError();
         var fade = Fade(fadeFunctions);
 
@@ -293,6 +294,7 @@ public sealed class GameSceneKit
         manager.timeOverObj = timeOver;
         manager.endObjectWin = window;
         manager.contentErrorObj = error;
+        manager.leaveWindow_ = leave;
         manager.FadeInOut = fade;
         manager.liveScoreText_ = liveScore;
         MakeRoomForScore();
@@ -402,6 +404,31 @@ public sealed class GameSceneKit
             .Track("", Props.Scale, new Curve(new Keyframe(0, 0.3f), new Keyframe(0.1f, 0.3f), new Keyframe(0.3f, 1.12f), new Keyframe(0.45f, 1)))));
         badge.SetActive(shown);
         return badge;
+    }
+
+    /// <summary>
+    /// The window Escape opens over a game under way: "Leave this game?", with leave and keep
+    /// playing; keep playing has the focus (the first Enter presses it) and Escape presses it too.
+    /// </summary>
+    private Node LeaveWindow(GameLifecycle manager)
+    {
+        var window = Ui.Modal(Root, "leaveWindow_", 600, 260, out var panel);
+        var title = Ui.Child(panel, "Title");
+        title.Rect.TopCentre(0, 36, 540, 64);
+        Ui.BestFitLabel(title, "", 22, Theme.Heading, Theme.Ink).Localised("leave_title");
+        var buttons = Ui.Child(panel, "Buttons");
+        buttons.Rect.BottomCentre(0, -36, 540, 76);
+        buttons.AddComponent(new RowLayout { Spacing = new(20, 0) });
+        var leave = Ui.Button(buttons, nameof(GameLifecycle.PressLeaveButton), Theme.Soft, manager.PressLeaveButton);
+        leave.Rect.SetSize(220, 76);
+        Ui.Caption(leave.Node, "leave_yes", Theme.Ink, 16, 26, left: 16, right: 16);
+        var keep = Ui.Button(buttons, nameof(GameLifecycle.PressKeepPlayingButton), Theme.Primary, manager.PressKeepPlayingButton);
+        keep.Rect.SetSize(300, 76);
+        Ui.Caption(keep.Node, "leave_no", Color.White, 16, 28, left: 16, right: 16);
+        keep.Node.AddComponent(new Focusable { Default = true, Back = true });
+        window.AddComponent(new FocusOnOpen { button = keep });
+        window.SetActive(false);
+        return window;
     }
 
     /// <summary>The short message shown when the game has nothing to play, before it goes home.</summary>

@@ -58,7 +58,32 @@ public sealed class RoundTimer
     }
 
     /// <summary>Counts on from now, the banked time kept.</summary>
-    public void Restart() => startTime_ = game_.Now;
+    public void Restart()
+    {
+        startTime_ = game_.Now;
+        if (Held) heldSince_ = startTime_;
+    }
+
+    private float heldSince_ = -1;
+
+    /// <summary>Whether the bar stands still for a window over the game (see <see cref="Hold"/>).</summary>
+    public bool Held => heldSince_ >= 0;
+
+    /// <summary>
+    /// Stands the bar still until <see cref="Resume"/>, whatever happens meanwhile (a round that
+    /// comes in restarts it from where it stands then): the time under the window is not counted.
+    /// </summary>
+    public void Hold()
+    {
+        if (!Held) heldSince_ = game_.Now;
+    }
+
+    public void Resume()
+    {
+        if (!Held) return;
+        startTime_ += game_.Now - heldSince_;
+        heldSince_ = -1;
+    }
 
     /// <summary>Banks the time used until now (the count stands still until <see cref="Restart"/>).</summary>
     public void Bank() => storedTime_ += game_.Now - startTime_;
@@ -66,7 +91,7 @@ public sealed class RoundTimer
     /// <summary>One frame of the bar; true when it is full.</summary>
     public bool Tick()
     {
-        if (!countsWhileHidden_ && game_.GameTimer_ is not { ActiveSelf: true }) return false;
+        if (Held || !countsWhileHidden_ && game_.GameTimer_ is not { ActiveSelf: true }) return false;
         float fill = Math.Clamp(Elapsed / game_.levelTime_, 0f, 1f);
         Paint(fill);
         return fill >= 1f;

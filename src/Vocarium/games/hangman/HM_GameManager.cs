@@ -47,6 +47,8 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
 
     /// <summary>The keys of the current word's keyboard, in alphabet order.</summary>
     public IReadOnlyList<HM_LetterButton> Keys => keys_;
+    /// <summary>A letter of this word has been tried.</summary>
+    protected override bool BoardHalfDone => keys_.Exists(k => k.isUsed);
 
     protected override string DataLabel => "HANGMAN";
     protected override Text? SubjectText => ThemeText;
@@ -278,7 +280,7 @@ public sealed class HM_GameManager : DictionaryWordGame<HM_GameManager>
     {
         base.Update();
         var input = Tree.Input;
-        if (!input.HasTypedText || Leaving || phase_ != GamePhase.Playing) return;
+        if (!input.HasTypedText || Leaving || AskingToLeave || phase_ != GamePhase.Playing) return;
         foreach (char c in input.TypedText) KeyFor(c)?.PressFromKeyboard();
     }
 

@@ -58,6 +58,8 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
 
 
     protected override string DataLabel => "MESSY WORDS";
+    /// <summary>A letter of this word is in its slot.</summary>
+    protected override bool BoardHalfDone => placedLetters_.Exists(s => s.isPlaced);
     protected override Text? SubjectText => themeText;
 
     /// <summary>The end of the countdown brings the first word in place of the quizzes' slide-in.</summary>
@@ -275,7 +277,7 @@ public sealed class MW_GameManager : DictionaryWordGame<MW_GameManager>, IResult
     protected override void Update()
     {
         base.Update();
-        if (Leaving || phase_ != GamePhase.Playing || gameContainerCG_ is { Interactable: false }) return;
+        if (Leaving || AskingToLeave || phase_ != GamePhase.Playing || gameContainerCG_ is { Interactable: false }) return;
         var input = Tree.Input;
         if (input.WasPressed(Key.Backspace)) GiveBackLastLetter();
         if (!input.HasTypedText) return;

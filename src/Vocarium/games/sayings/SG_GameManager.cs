@@ -75,7 +75,9 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
     public string Typed => typed_.ToString();
     public bool TypedMatches => typedMatches_;
     /// <summary>Whether the board takes words now: playing, slid in, and not over.</summary>
-    public bool TakesWords => !Leaving && phase_ == GamePhase.Playing && gameContainerCG_ is not { Interactable: false };
+    public bool TakesWords => !Leaving && !AskingToLeave && phase_ == GamePhase.Playing && gameContainerCG_ is not { Interactable: false };
+    /// <summary>A word of this saying is placed or being typed.</summary>
+    protected override bool BoardHalfDone => wordsOrder_.Count > 0 || typed_.Length > 0;
 
     protected override string DataLabel => "SAYINGS";
     protected override int ContentCount => sayings_.Count;
