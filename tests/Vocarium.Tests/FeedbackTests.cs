@@ -15,6 +15,9 @@ public sealed class FeedbackTests
         return app;
     }
 
+    private static IEnumerable<Image> Images(Node n) =>
+        (n.GetComponent<Image>() is { } i ? [i] : Array.Empty<Image>()).Concat(n.Children.SelectMany(Images));
+
     private static void Tap(TestApp app, Node node) => app.Host.ClickAt(node.Rect.WorldRect.Center);
 
     public static TheoryData<VocariumGames> TimedGames => KeyboardTests.Games(e => e.Game != VocariumGames.Hangman);
@@ -369,5 +372,36 @@ public sealed class FeedbackTests
         app.Click("TitleBar/PressHomeButton");
         Assert.False(m.AskingToLeave);
         app.FramesUntil(() => app.Tree.CurrentScene == MenuScene.Name, maxSeconds: 3);
+    }
+
+    [Fact]
+    public void A_flag_chosen_with_Enter_keeps_the_focus_and_Tab_goes_on_from_it()
+    {
+        using var app = Menu();
+        for (int i = 0; i < 3; i++) app.Host.PressKey(Key.Tab);
+        Assert.Equal("PressSettingsButton", app.Tree.Focus.Focused?.Node.Name);
+        app.Host.PressKey(Key.Enter);
+        app.Host.Wait(0.5);
+        for (int i = 0; i < 12 && app.Tree.Focus.Focused?.Node.Name != "ES"; i++) app.Host.PressKey(Key.Tab);
+        Assert.Equal("ES", app.Tree.Focus.Focused?.Node.Name);
+        // The ring on a flag names its language.
+        app.Host.Wait(Tooltip.Delay + 0.1);
+        Assert.Equal("Español", TooltipLayer.Find(app.Tree)?.Shown);
+        app.Host.PressKey(Key.Enter);
+        Assert.Equal(LanguageCode.ES, app.Launcher.language_);
+        app.Host.Wait(0.3);
+        Assert.Equal("ES", app.Tree.Focus.Focused?.Node.Name);
+        Assert.True(app.Tree.Focus.RingShown);
+        // The choice has a look of its own beside the ring: no outline round the flag.
+        var selector = app.Find("ES/Selector");
+        var flag = app.Find("ES").Rect.WorldRect;
+        foreach (var image in Images(selector))
+            Assert.False(image.Outline != null && image.Rect.WorldRect.Width >= flag.Width, $"{image.Node.Name} outlines the flag as the ring does");
+        Assert.True(selector.FindDeep("Tick")!.ActiveInHierarchy);
+        app.Host.PressKey(Key.Tab);
+        Assert.Equal("IT", app.Tree.Focus.Focused?.Node.Name);
+        app.Host.PressKey(Key.BackTab);
+        // The chosen flag is no stop of its own any more: back past it.
+        Assert.Equal("EN", app.Tree.Focus.Focused?.Node.Name);
     }
 }

@@ -12,7 +12,8 @@ public static class Flags
         ("ES", () => Finish(Spain())),
         ("IT", () => Finish(Vertical("#009246", "#FFFFFF", "#CE2B37"))),
         ("FR", () => Finish(Vertical("#0055A4", "#FFFFFF", "#EF4135"))),
-        ("PT", () => Finish(Portugal())),
+        // The Portuguese content is Brazilian Portuguese: Brazil's flag.
+        ("PT", () => Finish(Brazil())),
     ];
 
     private static Shape Whole => Sdf.Rect(0, 0, W, H, 0);
@@ -72,36 +73,23 @@ public static class Flags
         return c;
     }
 
-    private static Canvas Portugal()
+    private static Canvas Brazil()
     {
         var c = new Canvas(W, H, 1);
-        var green = Rgba.Hex("#046A38");
-        var red = Rgba.Hex("#DA291C");
-        var yellow = Rgba.Hex("#FFE900");
-        var blue = Rgba.Hex("#003399");
-        double split = W * 2 / 5.0;
-        var centre = new V2(split, H / 2.0);
+        double u = H / 14.0; // the flag's own unit: a fourteenth of its height
+        var centre = new V2(W / 2.0, H / 2.0);
 
-        c.Fill(Whole, red);
-        c.Fill(Sdf.Rect(-1, -1, split, H + 1, 0), green);
+        c.Fill(Whole, Rgba.Hex("#009C3B"));
+        double inset = 1.7 * u;
+        c.Fill(Sdf.Polygon(new V2(inset, centre.Y), new V2(centre.X, inset), new V2(W - inset, centre.Y), new V2(centre.X, H - inset)), Rgba.Hex("#FFDF00"));
 
-        // Simplified armillary sphere: outer ring, a tilted band and the equator.
-        const double r = 26;
-        var sphere = Sdf.Ring(centre, r, 3.6) |
-                     (Sdf.Strip(centre + new V2(-1, 0.45), centre + new V2(1, -0.45), 3.2) & Sdf.Circle(centre, r)) |
-                     (Sdf.Strip(centre + new V2(-1, 0.0), centre + new V2(1, 0.0), 3.2) & Sdf.Circle(centre, r));
-        c.Fill(sphere, yellow);
-
-        // Shield: red border, white field, five blue quinas in a cross.
-        var sc = centre + new V2(0, 1);
-        var shield = Sdf.Rect(sc.X - 11, sc.Y - 14, sc.X + 11, sc.Y + 2, 1.5) | Sdf.Circle(sc.X, sc.Y + 1.5, 11);
-        c.Fill(shield, red);
-        c.Fill(shield.Grow(-3), Rgba.White);
-        foreach (var q in new[] { new V2(0, -7), new V2(-5.5, -1), new V2(0, -1), new V2(5.5, -1), new V2(0, 5) })
-        {
-            c.Fill(Sdf.Rect(sc.X + q.X - 2, sc.Y + q.Y - 2.4, sc.X + q.X + 2, sc.Y + q.Y + 2.4, 1.4), blue);
-        }
-
+        // The blue globe, crossed by its white band (an arc of a circle centred below it) with a few stars under it.
+        double r = 3.5 * u;
+        var globe = Sdf.Circle(centre, r);
+        c.Fill(globe, Rgba.Hex("#002776"));
+        c.Fill(Sdf.Ring(centre + new V2(-2 * u, 8.4 * u), 8.2 * u, 0.7 * u) & globe, Rgba.White);
+        foreach (var star in new[] { new V2(-1.6, 1.4), new V2(-0.4, 2.3), new V2(0.9, 1.6), new V2(1.9, 2.4), new V2(0.3, 0.9), new V2(-1.1, 2.6), new V2(1.2, 0.6) })
+            c.Fill(Sdf.Circle(centre + star * u, 0.22 * u), Rgba.White);
         return c;
     }
 }

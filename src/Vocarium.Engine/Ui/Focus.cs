@@ -166,6 +166,13 @@ public sealed class FocusManager
             visible = true;
             return false;
         }
+        // A button that stopped taking presses under the ring (a choice just made) still shows
+        // where the focus is: the keys go on from it.
+        if (visible && focused != null && !candidates.Contains(focused) && focused.Node.ActiveInHierarchy && Probe(focused) == Reach.Reached)
+        {
+            candidates.Add(focused);
+            candidateLayer.Add(-1);
+        }
         if (!visible || focused == null || !candidates.Contains(focused))
         {
             Show();

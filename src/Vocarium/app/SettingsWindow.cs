@@ -145,9 +145,17 @@ public static class SettingsWindow
         flag.Rect.SetSize(92, 64);
         var image = flag.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Flags/" + code), Shadow = true, CornerRadius = 10, ShadowBlur = 6, ShadowOffset = new(0, 2) });
         flag.AddComponent(new Button { Target = image, OnClick = () => settings.PressLanguageButton(flag) }).Tip("language_" + code);
+        // The chosen language: a tick on the flag's corner and a line under it, so the keyboard's
+        // ring (an outline round the flag) never looks like the choice.
         var selector = Ui.Child(flag, "Selector");
-        selector.Rect.Stretch(-7, -7, -7, -7);
-        selector.AddComponent(new Image { Color = Color.Transparent, Outline = Theme.Primary, OutlineWidth = 4, CornerRadius = 15, RaycastTarget = false });
+        selector.Rect.Stretch();
+        var underline = Ui.Child(selector, "Underline");
+        underline.Rect.BottomCentre(0, 12, 56, 5);
+        underline.AddComponent(new Image { Color = Theme.Primary, CornerRadius = 2.5f, RaycastTarget = false });
+        var tick = Ui.Badge(selector, "Tick", Theme.Primary, 30, res.LoadSprite("Pictures/Check"), 18);
+        tick.Rect.Place(Anchor.TopRight, -2, 2, 30, 30, Anchor.Centre);
+        tick.GetComponent<Image>()!.Outline = Color.White;
+        tick.GetComponent<Image>()!.OutlineWidth = 2;
         selector.SetActive(false);
     }
 
