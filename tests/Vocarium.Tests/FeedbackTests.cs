@@ -404,4 +404,31 @@ public sealed class FeedbackTests
         // The chosen flag is no stop of its own any more: back past it.
         Assert.Equal("EN", app.Tree.Focus.Focused?.Node.Name);
     }
+
+    [Fact]
+    public void The_word_search_help_reopened_and_closed_with_Escape_gives_the_focus_back_to_it_with_the_tile_cursor()
+    {
+        using var app = Menu();
+        var m = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
+        app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.Playing);
+        app.Host.Wait(0.5);
+        for (int i = 0; i < 6 && app.Tree.Focus.Focused?.Node.Name != nameof(WS_GameManager.PressTutorialButton); i++) app.Host.PressKey(Key.Tab);
+        Assert.Equal(nameof(WS_GameManager.PressTutorialButton), app.Tree.Focus.Focused?.Node.Name);
+        app.Host.PressKey(Key.Enter);
+        app.Host.Wait(0.5);
+        Assert.Equal(WS_Layer.Tutorial, m.activeLayer_);
+        Assert.Equal(nameof(WS_GameManager.PressCloseTutorialButton), app.Tree.Focus.Focused?.Node.Name);
+
+        app.Host.PressKey(Key.Escape);
+        Assert.Equal(WS_Layer.Game, m.activeLayer_);
+        app.Host.Frames(2);
+        Assert.Equal(nameof(WS_GameManager.PressTutorialButton), app.Tree.Focus.Focused?.Node.Name);
+        Assert.True(app.Tree.Focus.RingShown);
+        Assert.True(m.cursorShown_);
+        Assert.True(m.keyboardCursor_!.ActiveInHierarchy);
+        // The first arrow moves the cursor at once.
+        int col = m.cursorCol_;
+        app.Host.PressKey(Key.Right);
+        Assert.Equal(Math.Min(col + 1, m.letters_.GetLength(1) - 1), m.cursorCol_);
+    }
 }

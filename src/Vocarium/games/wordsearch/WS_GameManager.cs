@@ -162,12 +162,7 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         ShowLiveScore();
         // Only the game layer runs the countdown and the time bar; the tutorial holds them.
         if (activeLayer_ == WS_Layer.Game) DispatchPhase();
-        bool helpOpen = activeLayer_ == WS_Layer.Game && phase_ == GamePhase.Playing;
-        if (tutorialButtonCG_ != null && tutorialButtonCG_.Interactable != helpOpen)
-        {
-            tutorialButtonCG_.Interactable = helpOpen;
-            tutorialButtonCG_.Alpha = helpOpen ? 1 : 0.55f;
-        }
+        ShowHelpButton();
         var input = Tree.Input;
         if (activeLayer_ == WS_Layer.Tutorial)
         {
@@ -179,6 +174,17 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         // just had its chance to take it as "cancel"): it neither goes home nor closes a window,
         // but the list of mistakes, which it closes.
         if (mistakesList_ is not { Node.ActiveSelf: true }) input.Take(Key.Escape);
+    }
+
+    /// <summary>The help button takes presses only while a puzzle is being played on the game layer; dimmed otherwise.</summary>
+    private void ShowHelpButton()
+    {
+        bool helpOpen = activeLayer_ == WS_Layer.Game && phase_ == GamePhase.Playing;
+        if (tutorialButtonCG_ != null && tutorialButtonCG_.Interactable != helpOpen)
+        {
+            tutorialButtonCG_.Interactable = helpOpen;
+            tutorialButtonCG_.Alpha = helpOpen ? 1 : 0.55f;
+        }
     }
 
     // ---- The end ----
@@ -289,6 +295,11 @@ public sealed partial class WS_GameManager : GameLifecycle<WS_GameManager>
         {
             TimeBar.Restart();
             phase_ = savedPhase_;
+            // The help button takes presses again before the screen is next drawn, so the keyboard's
+            // focus comes back to it rather than to the first button; a player on the keyboard finds
+            // the board's cursor waiting.
+            ShowHelpButton();
+            if (Tree.Focus.KeyboardInUse && phase_ == GamePhase.Playing) ShowCursor();
         }
     }
 
