@@ -431,4 +431,51 @@ public sealed class FeedbackTests
         app.Host.PressKey(Key.Right);
         Assert.Equal(Math.Min(col + 1, m.letters_.GetLength(1) - 1), m.cursorCol_);
     }
+
+    [Fact]
+    public void The_whole_saying_fades_in_only_once_the_word_buttons_have_faded_out()
+    {
+        using var app = Menu();
+        var m = Sayings(app, "Rome wasn't built in a day.");
+        foreach (var word in m.BoardWords.ToList())
+        {
+            Tap(app, m.wordButtons_.First(b => b.originalWord == word && !b.IsPlaced).Node);
+            app.Host.Frame();
+        }
+        Assert.Equal(SG_InGameStatus.EndAnimation, m.inGameStatus_);
+        double start = app.Clock.Time;
+        bool overlapped = false;
+        while (m.fullSayingCG!.Alpha < 1)
+        {
+            app.Host.Frame();
+            overlapped |= m.wordAreaCG!.Alpha > 0 && m.fullSayingCG.Alpha > 0;
+        }
+        Assert.False(overlapped);
+        // The same half second as before.
+        Assert.InRange(app.Clock.Time - start, 0.5 - 1.0 / 30, 0.5 + 1.0 / 30);
+        Assert.Equal(0f, m.wordAreaCG!.Alpha);
+    }
+
+    [Theory]
+    [MemberData(nameof(KeyboardTests.Quizzes), MemberType = typeof(KeyboardTests))]
+    public void Each_quiz_answer_shows_the_digit_that_presses_it(VocariumGames game)
+    {
+        using var app = Menu();
+        var m = app.EnterGame<QuizGameManager>(game);
+        app.UntilAnswerable();
+        for (int i = 0; i < m.answers_.Length; i++)
+        {
+            var answer = m.answers_[i];
+            var cap = answer.Node.FindPath("Face/KeyLabel")!;
+            Assert.Equal((i + 1).ToString(), AppHost.TextOf(cap.Find("Text")!));
+            var at = cap.Rect.WorldRect;
+            var face = answer.Node.Rect.WorldRect;
+            var text = answer.text_!.Rect.WorldRect;
+            Assert.True(at.X > face.X && at.Right < text.X && at.Y > face.Y && at.Bottom < face.Bottom, $"key {i + 1} at {at} is not inside the answer {face} left of its text {text}");
+        }
+        // A digit presses the answer showing it.
+        int right = Array.FindIndex(m.answers_, a => a.isCorrect_);
+        app.Host.PressKey(Key.Digit1 + right);
+        Assert.Equal(1, m.points_);
+    }
 }

@@ -157,6 +157,21 @@ public static class Ui
         return bar;
     }
 
+    /// <summary>
+    /// A small key cap naming the key that presses a button (a quiz answer's 1 to 4): a light
+    /// rounded square with the key's name, at the button's left.
+    /// </summary>
+    public static Node KeyLabel(Node parent, string key, float size = 34, float left = 16)
+    {
+        var cap = Child(parent, "KeyLabel");
+        cap.Rect.MiddleLeft(left, 0, size, size);
+        cap.AddComponent(new Image { Color = Theme.Soft, CornerRadius = 8, Outline = Theme.Line, OutlineWidth = 1.5f, RaycastTarget = false });
+        var text = Child(cap, "Text");
+        text.Rect.Stretch();
+        Label(text, key, Theme.Caption, Theme.Ink);
+        return cap;
+    }
+
     /// <summary>Names what a button without a word on it does, in a tooltip (the text table's <paramref name="code"/>).</summary>
     public static T Tip<T>(this T button, string code) where T : Component
     {

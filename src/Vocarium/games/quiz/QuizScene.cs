@@ -69,6 +69,7 @@ public static class QuizScene
         n.AddComponent(new Button { OnClick = () => manager.PressAnswer(index) });
         // 1 to 4 press the answers in screen order (the grid fills rows left to right).
         n.AddComponent(new Focusable { Shortcut = Key.Digit1 + index });
+        Ui.KeyLabel(face, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return answer;
     }
 

@@ -225,9 +225,11 @@ public sealed class SG_GameManager : GameLifecycle<SG_GameManager>, IResultMarks
         {
             yield return WaitForEndOfFrame.Instance;
             t = Math.Clamp((Now - start) * CrossFadeSpeed, 0f, 1f);
-            if (wordAreaCG != null) wordAreaCG.Alpha = 1 - t;
-            if (eraseButtonCG != null) eraseButtonCG.Alpha = 1 - t;
-            if (fullSayingCG != null) fullSayingCG.Alpha = t;
+            // The buttons are gone before the saying shows where they were: out in the first half, in over the second.
+            float gone = Math.Min(1f, 2 * t);
+            if (wordAreaCG != null) wordAreaCG.Alpha = 1 - gone;
+            if (eraseButtonCG != null) eraseButtonCG.Alpha = 1 - gone;
+            if (fullSayingCG != null) fullSayingCG.Alpha = Math.Max(0f, 2 * t - 1);
         }
         (gameOver ? loseMarkObj : winMarkObj)?.SetActive(true);
         yield return new WaitForSeconds(gameOver ? TimeOverPause : SolvedPause);
