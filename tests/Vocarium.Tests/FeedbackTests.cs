@@ -478,4 +478,26 @@ public sealed class FeedbackTests
         app.Host.PressKey(Key.Digit1 + right);
         Assert.Equal(1, m.points_);
     }
+
+    [Theory]
+    [InlineData(LanguageCode.EN, @"\btap")]
+    [InlineData(LanguageCode.ES, @"\btoc[ae]")]
+    [InlineData(LanguageCode.IT, @"\btocc[ai]")]
+    [InlineData(LanguageCode.FR, @"\btouchez")]
+    [InlineData(LanguageCode.PT, @"\btoqu?e")]
+    public void No_text_asks_a_desktop_player_to_tap(LanguageCode language, string tap)
+    {
+        using var app = new TestApp();
+        var texts = GameTextsContainer.Instance!.texts_;
+        var tapping = texts.Codes(language).Where(code => System.Text.RegularExpressions.Regex.IsMatch(texts.GetText(language, code), tap, System.Text.RegularExpressions.RegexOptions.IgnoreCase)).ToList();
+        Assert.Empty(tapping);
+        Assert.Matches(language switch
+        {
+            LanguageCode.EN => "^Click ",
+            LanguageCode.ES => "^Haz clic ",
+            LanguageCode.IT => "^Clicca ",
+            LanguageCode.FR => "^Cliquez ",
+            _ => "^Clique ",
+        }, texts.GetText(language, "sayings_hint"));
+    }
 }
