@@ -347,6 +347,11 @@ public sealed class FeedbackTests
         Assert.True(m.gameContainerCG_ is null or { Interactable: true });
         app.Host.Wait(0.5);
         if (timed) Assert.InRange(m.GameTimerImage_!.FillAmount, fill + 0.1f / m.levelTime_, fill + 0.7f / m.levelTime_);
+        // A second Enter only shows the ring again: it does not leave after all.
+        Assert.False(app.Tree.Focus.KeyboardInUse);
+        app.Host.PressKey(Key.Enter);
+        app.Host.Wait(1);
+        Assert.Equal(game.ToString(), app.Tree.CurrentScene);
 
         // Escape in the window keeps playing too; its "leave" goes home.
         app.Host.PressKey(Key.Escape);

@@ -628,6 +628,9 @@ public abstract class GameLifecycle : Component
         if (!AskingToLeave) return;
         AskingToLeave = false;
         leaveWindow_?.SetActive(false);
+        // The ring waits for the next key rather than landing on the home button, where a second
+        // Enter would leave after all.
+        Tree.Focus.Clear();
         timer_?.Resume();
         if (gameContainerCG_ != null && boardTookPresses_) gameContainerCG_.Interactable = true;
     }
