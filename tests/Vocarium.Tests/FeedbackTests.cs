@@ -189,7 +189,7 @@ public sealed class FeedbackTests
         Assert.False(window.FindPath("Panel/winObj") is { ActiveInHierarchy: true }, $"{game}'s lose window shows a tick");
         var cross = window.FindPath("Panel/loseObj");
         Assert.True(cross is { ActiveInHierarchy: true }, $"{game}'s lose window shows no cross");
-        Assert.Equal(new System.Numerics.Vector2(88, 88), cross!.Rect.Size);
+        Assert.Equal(new System.Numerics.Vector2(GameSceneKit.EndPictureSize, GameSceneKit.EndPictureSize), cross!.Rect.Size);
         Assert.Equal(Theme.Wrong, cross.GetComponent<Image>()!.Color);
         // Under the window's header, above what it says.
         var head = window.FindPath("Panel/Head")!.Rect.WorldRect;

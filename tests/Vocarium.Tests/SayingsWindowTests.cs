@@ -19,7 +19,7 @@ public sealed class SayingsWindowTests
             wait 5.5
             expect-scene Sayings
             expect-text GameTitle Sayings
-            expect-text sayingHint_ Tap the words in the right order
+            expect-text sayingHint_ Click the words in the right order
             screenshot {start}
             type count your
             key enter

@@ -245,8 +245,8 @@ public sealed class GameSceneKit
     /// <summary>Which picture an end window shows at its top.</summary>
     public enum EndPictures { None, ByBand, Win, Lose }
 
-    /// <summary>The end picture's size and the room it takes above the score.</summary>
-    private const float EndPictureSize = 88, EndPictureRoom = 100;
+    /// <summary>The end picture's size and the room it takes above the score (the window stays clear of the title bar's place).</summary>
+    public const float EndPictureSize = 72, EndPictureRoom = 84;
 
     /// <summary>What the end window shows besides the score and the message.</summary>
     public sealed class EndWindowOptions

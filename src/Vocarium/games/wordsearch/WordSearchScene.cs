@@ -329,7 +329,7 @@ public static class WordSearchScene
             sky.AddComponent(new RectMask());
             var burst = Ui.Child(sky, "particlesPanel_");
             // From the picture's centre.
-            burst.Rect.CentredAt(Anchor.TopCentre, 0, y - 56 - HeaderHeight, 0, 0);
+            burst.Rect.CentredAt(Anchor.TopCentre, 0, y - GameSceneKit.EndPictureRoom + GameSceneKit.EndPictureSize / 2 - HeaderHeight, 0, 0);
             manager.particlesPanel_ = burst;
             manager.particleTemplate_ = new Template("Particle", () => Particle(res));
         }
