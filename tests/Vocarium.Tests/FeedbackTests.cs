@@ -18,7 +18,7 @@ public sealed class FeedbackTests
     private static IEnumerable<Image> Images(Node n) =>
         (n.GetComponent<Image>() is { } i ? [i] : Array.Empty<Image>()).Concat(n.Children.SelectMany(Images));
 
-    private static void Tap(TestApp app, Node node) => app.Host.ClickAt(node.Rect.WorldRect.Center);
+    private static void Tap(TestApp app, Node node) => app.Input.ClickAt(node.Rect.WorldRect.Center);
 
     public static TheoryData<VocariumGames> TimedGames => KeyboardTests.Games(e => e.Game != VocariumGames.Hangman);
 
@@ -70,7 +70,7 @@ public sealed class FeedbackTests
                 app.Click("PressAnswer" + Array.FindIndex(quiz.answers_, a => a.isCorrect_ && a.CG_!.Alpha > 0));
                 break;
             case MW_GameManager messy:
-                app.Host.Type(messy.currentWord_!.word_);
+                app.Input.Type(messy.currentWord_!.word_);
                 break;
             case SG_GameManager sayings:
                 foreach (var word in sayings.BoardWords.ToList())
@@ -127,9 +127,9 @@ public sealed class FeedbackTests
     {
         using var app = Menu();
         var m = Sayings(app, saying);
-        app.Host.Type(typed);
+        app.Input.Type(typed);
         Assert.False(m.typedNoMatch_!.ActiveInHierarchy);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.Equal([placed], m.placedRows_.SelectMany(r => r.words).Select(w => w.originalWord_));
     }
 
@@ -152,7 +152,7 @@ public sealed class FeedbackTests
             case HM_GameManager hangman:
                 app.UntilPlayable();
                 var word = hangman.currentWord_!.word_;
-                app.Host.Type(string.Concat(hangman.Dictionary!.letterList_.Where(l => !word.Contains(l, StringComparison.Ordinal))));
+                app.Input.Type(string.Concat(hangman.Dictionary!.letterList_.Where(l => !word.Contains(l, StringComparison.Ordinal))));
                 break;
         }
         app.FramesUntil(() => app.EndWindowShown || app.Tree.Find("endObjectLose", visibleOnly: true) != null);
@@ -173,7 +173,7 @@ public sealed class FeedbackTests
         Assert.Equal(game == VocariumGames.WordSearch ? nameof(WS_GameManager.PressNextLevelButton) : nameof(GameLifecycle.PressPlayAgain), main.Node.Name);
         Assert.True(main.Node.ActiveInHierarchy && window.ActiveInHierarchy);
         double t = app.Clock.Time;
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.Contains("Sounds/button", app.SoundsSince(t));
         app.FramesUntil(() => !window.ActiveInHierarchy, maxSeconds: 3);
         Assert.Equal(game.ToString(), app.Tree.CurrentScene);
@@ -236,7 +236,7 @@ public sealed class FeedbackTests
                 string word = messy.currentWord_!.word_;
                 string turned = word[1..] + word[0];
                 Assert.NotEqual(word, turned);
-                app.Host.Type(turned);
+                app.Input.Type(turned);
                 Assert.All(messy.placedLetters_, p => Assert.True(p.isPlaced));
                 break;
             case SG_GameManager sayings:
@@ -305,10 +305,10 @@ public sealed class FeedbackTests
                 app.UntilAnswerable();
                 break;
             case MW_GameManager messy:
-                app.Host.Type(messy.currentWord_!.word_[..1]);
+                app.Input.Type(messy.currentWord_!.word_[..1]);
                 break;
             case HM_GameManager hangman:
-                app.Host.Type(hangman.currentWord_!.word_[..1]);
+                app.Input.Type(hangman.currentWord_!.word_[..1]);
                 break;
             case SG_GameManager sayings:
                 Tap(app, sayings.wordButtons_[0].Node);
@@ -328,7 +328,7 @@ public sealed class FeedbackTests
         app.Host.Wait(1);
         bool timed = m.GameTimer_ is { ActiveSelf: true };
 
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Frame();
         var window = app.Find("leaveWindow_");
         Assert.Equal(game.ToString(), app.Tree.CurrentScene);
@@ -341,7 +341,7 @@ public sealed class FeedbackTests
         Assert.False(m.gameContainerCG_ is { Interactable: true });
 
         // The first Enter keeps playing; the bar goes on from where it stood.
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.False(window.ActiveInHierarchy);
         Assert.False(m.AskingToLeave);
         Assert.True(m.gameContainerCG_ is null or { Interactable: true });
@@ -349,17 +349,17 @@ public sealed class FeedbackTests
         if (timed) Assert.InRange(m.GameTimerImage_!.FillAmount, fill + 0.1f / m.levelTime_, fill + 0.7f / m.levelTime_);
         // A second Enter only shows the ring again: it does not leave after all.
         Assert.False(app.Tree.Focus.KeyboardInUse);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Wait(1);
         Assert.Equal(game.ToString(), app.Tree.CurrentScene);
 
         // Escape in the window keeps playing too; its "leave" goes home.
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.True(m.AskingToLeave);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.False(m.AskingToLeave);
         Assert.Equal(game.ToString(), app.Tree.CurrentScene);
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         app.Host.Frame();
         double t = app.Clock.Time;
         app.Click(nameof(GameLifecycle.PressLeaveButton));
@@ -383,16 +383,16 @@ public sealed class FeedbackTests
     public void A_flag_chosen_with_Enter_keeps_the_focus_and_Tab_goes_on_from_it()
     {
         using var app = Menu();
-        for (int i = 0; i < 3; i++) app.Host.PressKey(Key.Tab);
+        for (int i = 0; i < 3; i++) app.Input.PressKey(Key.Tab);
         Assert.Equal("PressSettingsButton", app.Tree.Focus.Focused?.Node.Name);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Wait(0.5);
-        for (int i = 0; i < 12 && app.Tree.Focus.Focused?.Node.Name != "ES"; i++) app.Host.PressKey(Key.Tab);
+        for (int i = 0; i < 12 && app.Tree.Focus.Focused?.Node.Name != "ES"; i++) app.Input.PressKey(Key.Tab);
         Assert.Equal("ES", app.Tree.Focus.Focused?.Node.Name);
         // The ring on a flag names its language.
         app.Host.Wait(Tooltip.Delay + 0.1);
         Assert.Equal("Español", TooltipLayer.Find(app.Tree)?.Shown);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.Equal(LanguageCode.ES, app.Launcher.language_);
         app.Host.Wait(0.3);
         Assert.Equal("ES", app.Tree.Focus.Focused?.Node.Name);
@@ -403,9 +403,9 @@ public sealed class FeedbackTests
         foreach (var image in Images(selector))
             Assert.False(image.Outline != null && image.Rect.WorldRect.Width >= flag.Width, $"{image.Node.Name} outlines the flag as the ring does");
         Assert.True(selector.FindDeep("Tick")!.ActiveInHierarchy);
-        app.Host.PressKey(Key.Tab);
+        app.Input.PressKey(Key.Tab);
         Assert.Equal("IT", app.Tree.Focus.Focused?.Node.Name);
-        app.Host.PressKey(Key.BackTab);
+        app.Input.PressKey(Key.BackTab);
         // The chosen flag is no stop of its own any more: back past it.
         Assert.Equal("EN", app.Tree.Focus.Focused?.Node.Name);
     }
@@ -417,14 +417,14 @@ public sealed class FeedbackTests
         var m = app.EnterGame<WS_GameManager>(VocariumGames.WordSearch);
         app.FramesUntil(() => m.inGameStatus_ == WS_InGameStatus.Playing);
         app.Host.Wait(0.5);
-        for (int i = 0; i < 6 && app.Tree.Focus.Focused?.Node.Name != nameof(WS_GameManager.PressTutorialButton); i++) app.Host.PressKey(Key.Tab);
+        for (int i = 0; i < 6 && app.Tree.Focus.Focused?.Node.Name != nameof(WS_GameManager.PressTutorialButton); i++) app.Input.PressKey(Key.Tab);
         Assert.Equal(nameof(WS_GameManager.PressTutorialButton), app.Tree.Focus.Focused?.Node.Name);
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         app.Host.Wait(0.5);
         Assert.Equal(WS_Layer.Tutorial, m.activeLayer_);
         Assert.Equal(nameof(WS_GameManager.PressCloseTutorialButton), app.Tree.Focus.Focused?.Node.Name);
 
-        app.Host.PressKey(Key.Escape);
+        app.Input.PressKey(Key.Escape);
         Assert.Equal(WS_Layer.Game, m.activeLayer_);
         app.Host.Frames(2);
         Assert.Equal(nameof(WS_GameManager.PressTutorialButton), app.Tree.Focus.Focused?.Node.Name);
@@ -433,7 +433,7 @@ public sealed class FeedbackTests
         Assert.True(m.keyboardCursor_!.ActiveInHierarchy);
         // The first arrow moves the cursor at once.
         int col = m.cursorCol_;
-        app.Host.PressKey(Key.Right);
+        app.Input.PressKey(Key.Right);
         Assert.Equal(Math.Min(col + 1, m.letters_.GetLength(1) - 1), m.cursorCol_);
     }
 
@@ -480,7 +480,7 @@ public sealed class FeedbackTests
         }
         // A digit presses the answer showing it.
         int right = Array.FindIndex(m.answers_, a => a.isCorrect_);
-        app.Host.PressKey(Key.Digit1 + right);
+        app.Input.PressKey(Key.Digit1 + right);
         Assert.Equal(1, m.points_);
     }
 

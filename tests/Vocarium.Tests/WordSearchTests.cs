@@ -225,17 +225,17 @@ public sealed class WordSearchTests
         using var app = new TestApp();
         var m = Playing(app);
         Puzzle(app, m, Fruit, "APPLE", "GRAPE");
-        app.Host.PressKey(Key.Right);
+        app.Input.PressKey(Key.Right);
         Assert.True(m.cursorShown_);
         m.cursorRow_ = 2;
         m.cursorCol_ = 0;
-        app.Host.PressKey(Key.Right);
-        app.Host.PressKey(Key.Enter);
-        for (int i = 0; i < 4; i++) app.Host.PressKey(Key.Right);
+        app.Input.PressKey(Key.Right);
+        app.Input.PressKey(Key.Enter);
+        for (int i = 0; i < 4; i++) app.Input.PressKey(Key.Right);
         Assert.Equal(1, m.SolvedWords_);
         Assert.Equal(m.lineColor[0], m.linesPanel!.Children[^1].GetComponent<WS_LineBehavior>()!.color_);
         // Enter again, as if to end the selection: a new one starts under the cursor, in the selection's colour, not the next word's.
-        app.Host.PressKey(Key.Enter);
+        app.Input.PressKey(Key.Enter);
         Assert.True(m.dragging);
         var next = m.currentLine_!.GetComponent<WS_LineBehavior>()!;
         Assert.Equal(Centre(m, (2, 5)), next.start_!.Rect.WorldRect.Center, new Vec2Near());
