@@ -20,7 +20,10 @@ public sealed class FeedbackTests
 
     private static void Tap(TestApp app, Node node) => app.Input.ClickAt(node.Rect.WorldRect.Center);
 
-    public static TheoryData<VocariumGames> TimedGames => KeyboardTests.Games(e => e.Game != VocariumGames.Hangman);
+    // The review plays items of the other games on their own boards; its tests drive it.
+    private static bool Played(GameEntry e) => e.Game != VocariumGames.Review;
+
+    public static TheoryData<VocariumGames> TimedGames => KeyboardTests.Games(e => Played(e) && e.Game != VocariumGames.Hangman);
 
     [Theory]
     [MemberData(nameof(TimedGames))]
@@ -85,7 +88,7 @@ public sealed class FeedbackTests
         app.FramesUntil(() => app.Game.points_ == 1, maxSeconds: 5);
     }
 
-    public static TheoryData<VocariumGames> PointGames => KeyboardTests.Games(e => e.Game is not (VocariumGames.Hangman or VocariumGames.WordSearch));
+    public static TheoryData<VocariumGames> PointGames => KeyboardTests.Games(e => Played(e) && e.Game is not (VocariumGames.Hangman or VocariumGames.WordSearch));
 
     [Theory]
     [MemberData(nameof(PointGames))]
@@ -133,7 +136,7 @@ public sealed class FeedbackTests
         Assert.Equal([placed], m.placedRows_.SelectMany(r => r.words).Select(w => w.originalWord_));
     }
 
-    public static TheoryData<VocariumGames> AllGames => KeyboardTests.Games(_ => true);
+    public static TheoryData<VocariumGames> AllGames => KeyboardTests.Games(Played);
 
     /// <summary>The end window on screen: the word search's win or lose window, or the score window of the others.</summary>
     private static Node ShownEndWindow(TestApp app) =>
@@ -291,7 +294,7 @@ public sealed class FeedbackTests
         if (m is SG_GameManager sayings) Assert.Equal(sayings.BoardWords.Count, sayings.wordsOrder_.Count);
     }
 
-    public static TheoryData<VocariumGames> GamesEscapeLeaves => KeyboardTests.GamesEscapeLeaves;
+    public static TheoryData<VocariumGames> GamesEscapeLeaves => KeyboardTests.Games(e => Played(e) && e.Game != VocariumGames.WordSearch);
 
     /// <summary>Does one thing on the board on screen: a letter in messy words and hangman, a word in sayings, a right answer in a quiz.</summary>
     private static void StartBoard(TestApp app, VocariumGames game)
@@ -383,7 +386,7 @@ public sealed class FeedbackTests
     public void A_flag_chosen_with_Enter_keeps_the_focus_and_Tab_goes_on_from_it()
     {
         using var app = Menu();
-        for (int i = 0; i < 3; i++) app.Input.PressKey(Key.Tab);
+        for (int i = 0; i < 8 && app.Tree.Focus.Focused?.Node.Name != "PressSettingsButton"; i++) app.Input.PressKey(Key.Tab);
         Assert.Equal("PressSettingsButton", app.Tree.Focus.Focused?.Node.Name);
         app.Input.PressKey(Key.Enter);
         app.Host.Wait(0.5);
