@@ -244,6 +244,7 @@ public sealed class RaylibWindow : IWindow
         if (w <= 0 || h <= 0)
         {
             // Minimised: keep the events flowing, draw nothing.
+            presented = false;
             RL.BeginDrawing();
             RL.EndDrawing();
             return;
@@ -257,6 +258,7 @@ public sealed class RaylibWindow : IWindow
         if (!keeping && ++directFrames > DirectFrames) keeping = true;
         if (!keeping)
         {
+            presented = false;
             RL.BeginDrawing();
             Draw(list, fit, outer, w, h, clearColor, whole: true);
             if (!rendered) StartupTrace.Mark("first frame drawn");
@@ -267,7 +269,8 @@ public sealed class RaylibWindow : IWindow
         bool partial = DrawKept(list, fit, outer, w, h, clearColor);
         if (partial && CheckDamage) Check(list, fit, outer, w, h, clearColor);
         RL.BeginDrawing();
-        Present(w, h);
+        bool copiedPart = Present(w, h, partial ? damage.Areas : null);
+        if (copiedPart && CheckDamage) CheckShown(w, h);
         RL.EndDrawing();
         rendered = true;
     }
@@ -291,8 +294,8 @@ public sealed class RaylibWindow : IWindow
         if (lastList == null || w <= 0 || h <= 0) return;
         var fit = Letterbox.For(w, h, surface);
         DrawKept(lastList, fit, fit.ToPixels(new Rect(0, 0, surface.X, surface.Y)), w, h, lastClear);
-        // Into the back buffer, shown with the next frame, which copies it again.
-        Present(w, h);
+        // Into the back buffer, shown with the next frame.
+        Present(w, h, null);
     }
 
     /// <summary>Draws the list into the kept frame, only where it changed when it can; true when that was a part.</summary>
@@ -309,14 +312,38 @@ public sealed class RaylibWindow : IWindow
         return partial;
     }
 
-    /// <summary>Copies the kept frame to the window's back buffer: framebuffer to framebuffer, the same way up.</summary>
-    private void Present(int w, int h)
+    /// <summary>
+    /// Copies the kept frame to the window's back buffer: framebuffer to framebuffer, the same way
+    /// up. Only the areas given when the back buffer still holds the frame last copied whole or in
+    /// part (see <see cref="BackBuffer"/>); true when that was a part.
+    /// </summary>
+    private bool Present(int w, int h, IReadOnlyList<PixelRect>? areas)
     {
+        if (!backBufferProbed)
+        {
+            backBufferProbed = true;
+            backBuffer = BackBuffer.ForCurrentContext();
+        }
+        bool part = areas != null && presented && (presentedWidth, presentedHeight) == (w, h) && backBuffer != null && backBuffer.HoldsLastFrame();
         Rlgl.BindFramebuffer(ReadFramebuffer, frame.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        if (!part) BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        else
+        {
+            // The areas are top down; the framebuffers' rows bottom up.
+            foreach (var a in areas!)
+                BlitFramebuffer(a.X, h - a.Y - a.Height, a.X + a.Width, h - a.Y, a.X, h - a.Y - a.Height, a.X + a.Width, h - a.Y, ColorBufferBit);
+        }
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        (presented, presentedWidth, presentedHeight) = (true, w, h);
+        return part;
     }
+
+    // Whether the window's back buffer holds the kept frame as last copied (nothing else drew into it since).
+    private bool presented;
+    private int presentedWidth, presentedHeight;
+    private BackBuffer? backBuffer;
+    private bool backBufferProbed;
 
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
 
@@ -335,6 +362,31 @@ public sealed class RaylibWindow : IWindow
     private static readonly bool CheckDamage = Environment.GetEnvironmentVariable("VOCARIUM_CHECK_DAMAGE") == "1";
     private RenderTexture2D spare;
     private int checkedFrames, differingFrames;
+
+    /// <summary>With the check on: the back buffer, after only a part was copied into it, holds all of the kept frame.</summary>
+    private unsafe void CheckShown(int w, int h)
+    {
+        byte* shown = Rlgl.ReadScreenPixels(w, h);
+        var kept = RL.LoadImageFromTexture(frame.Texture);
+        var pk = (byte*)kept.Data;
+        int differing = 0, first = -1;
+        // The screen's pixels come top down, the texture's bottom up.
+        for (int y = 0; y < h && shown != null; y++)
+        {
+            byte* a = shown + (long)y * w * 4, b = pk + (long)(h - 1 - y) * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                if (a[x * 4] == b[x * 4] && a[x * 4 + 1] == b[x * 4 + 1] && a[x * 4 + 2] == b[x * 4 + 2]) continue;
+                if (first < 0) first = y * w + x;
+                differing++;
+            }
+        }
+        RL.UnloadImage(kept);
+        if (shown != null) RL.MemFree(shown);
+        if (differing == 0) return;
+        differingFrames++;
+        log.Error($"window: after copying only the changed areas, the back buffer differs from the kept frame in {differing} pixels, the first at ({first % w}, {first / w})");
+    }
 
     private unsafe void Check(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
     {
