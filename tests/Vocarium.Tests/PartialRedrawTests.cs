@@ -158,6 +158,26 @@ public sealed class DamageTests
     }
 
     [Fact]
+    public void A_question_with_its_time_bar_running_damages_only_the_bar_strip()
+    {
+        // Through the real scene: nothing else on a question (the word, the answers, the score)
+        // may change from one frame to the next while only the bar moves.
+        using var app = new TestApp(seed: 3);
+        app.EnterGame<QuizGameManager>(VocariumGames.Antonyms);
+        app.UntilAnswerable();
+        app.Host.Frames(10);
+        var damage = new Damage();
+        damage.Find(app.Tree.DrawList, Fit, Whole);
+        for (int i = 0; i < 30; i++)
+        {
+            app.Host.Frame();
+            Assert.True(damage.Find(app.Tree.DrawList, Fit, Whole), $"frame {i} is drawn whole");
+            var area = Assert.Single(damage.Areas);
+            Assert.True(area.Height <= 24, $"frame {i}: {area} is more than the bar's strip");
+        }
+    }
+
+    [Fact]
     public void A_new_window_size_draws_the_whole_frame()
     {
         var damage = new Damage();
