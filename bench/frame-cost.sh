@@ -2,7 +2,8 @@
 # What a frame costs at rest and in motion: the bare Raylib-cs program clearing the same window at
 # 60 frames a second, the game on its resting menu and the game on an antonyms question (its time
 # bar moving), one after another under one display. For each: CPU in per cent of one core and
-# resident memory, sampled from /proc while it runs, then the game's ratios to the bare program.
+# resident memory, sampled from /proc while it runs, then the game's ratios to the bare program; the
+# question once more with the game on the installed runtime, for memory like for like.
 # Needs a display or xvfb-run; Linux (/proc).
 # usage: bench/frame-cost.sh [sample-seconds]   (default 10; the question at most 8)
 set -euo pipefail
@@ -19,6 +20,8 @@ rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
 # program on the installed runtime, compiled ahead where the runtime allows, and, for reference
 # only, compiled to native code as the game is.
 dotnet publish src/Vocarium -c Release -r "$rid" -o "$out/app" -v q --nologo >/dev/null
+# The game on the installed runtime too, for memory like for like with the bare program there.
+dotnet publish src/Vocarium -c Release -r "$rid" --self-contained false -o "$out/app-rt" -v q --nologo >/dev/null
 dotnet publish bench/BareWindow -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out/bare" -v q --nologo >/dev/null
 dotnet publish bench/BareWindow -c Release -r "$rid" -p:PublishAot=true -o "$out/bare-native" -v q --nologo >/dev/null
 tick=$(getconf CLK_TCK)
@@ -57,6 +60,7 @@ measure menu "$sample" "$out/menu.log" "$out/app/Vocarium" --data-dir "$out/data
 printf 'wait 1\nclick Antonyms\nwait 4\nexpect-scene Antonyms\ndump\n' > "$out/quiz.txt"
 quiz=$(awk -v s="$sample" 'BEGIN {print (s < 8 ? s : 8)}')
 measure quiz "$quiz" "$out/quiz.log" "$out/app/Vocarium" --data-dir "$out/data" --device-country US --seed 3 --script "$out/quiz.txt" >> "$out/results"
+measure quiz-rt "$quiz" "$out/quiz-rt.log" "$out/app-rt/Vocarium" --data-dir "$out/data" --device-country US --seed 3 --script "$out/quiz.txt" >> "$out/results"
 
 awk -v s="$sample" -v q="$quiz" '
     { cpu[$1] = $2; mem[$1] = $3 }
@@ -68,7 +72,9 @@ awk -v s="$sample" -v q="$quiz" '
         printf "%-26s %10.1f %12.1f   (reference, no bar)\n", "  the same, native code", cpu["native"], mem["native"]
         printf "%-26s %10.1f %12.1f\n", "Vocarium, resting menu", cpu["menu"], mem["menu"]
         printf "%-26s %10.1f %12.1f\n", "Vocarium, quiz question", cpu["quiz"], mem["quiz"]
+        printf "%-26s %10.1f %12.1f   (on the runtime)\n", "  the same", cpu["quiz-rt"], mem["quiz-rt"]
         b = cpu["bare"] > 0 ? cpu["bare"] : 1e-9
         printf "menu / bare: CPU %.3f (at most 0.1), memory %.2f (at most 1.2)\n", cpu["menu"] / b, mem["menu"] / mem["bare"]
-        printf "quiz / bare: CPU %.2f (at most 2), memory %.2f (at most 1.2)\n", cpu["quiz"] / b, mem["quiz"] / mem["bare"]
+        printf "quiz / bare: CPU %.2f (at most 1), memory %.2f (at most 1.2)\n", cpu["quiz"] / b, mem["quiz"] / mem["bare"]
+        printf "quiz memory like for like: on the runtime %.2f, native %.2f (at most 1.2; drawing one rectangle costs the bare program %.2f)\n", mem["quiz-rt"] / mem["bare"], mem["quiz"] / mem["native"], mem["rect"] / mem["bare"]
     }' "$out/results"

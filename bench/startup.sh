@@ -26,4 +26,4 @@ app=$(median "$out/app.txt"); bare=$(median "$out/bare.txt")
 echo "runs: $runs"
 echo "bare window, median ms to first frame: $bare"
 echo "Vocarium menu, median ms to first frame: $app"
-awk -v a="$app" -v b="$bare" 'BEGIN {printf "ratio: %.2f (target at most 1.30)\n", a/b}'
+awk -v a="$app" -v b="$bare" 'BEGIN {printf "ratio: %.2f (target at most 1.15)\n", a/b}'
