@@ -14,7 +14,7 @@ public class MenuFrameBenchmark
     public void Setup()
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
-        host = new AppHost(AppOptions.ForHeadless(dataDir), HostServices.ForHeadless());
+        host = new AppHost(AppOptions.ForHeadless(dataDir), ServiceOverrides.ForHeadless());
         // Past the menu's entry animation and the analytics start.
         host.Frames(240);
     }

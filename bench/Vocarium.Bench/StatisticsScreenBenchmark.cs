@@ -21,7 +21,7 @@ public class StatisticsScreenBenchmark
         dir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.Copy(Path.Combine(fixture, ProgressStore.FileName), Path.Combine(dir, ProgressStore.FileName));
-        var services = HostServices.ForHeadless();
+        var services = ServiceOverrides.ForHeadless();
         services.Time = new StoppedClock(ProgressFixture.End);
         host = new AppHost(AppOptions.ForHeadless(dir), services);
         host.Frames(240);

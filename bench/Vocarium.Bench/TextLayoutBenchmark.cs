@@ -16,7 +16,7 @@ public class TextLayoutBenchmark
     public void Setup()
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
-        host = new AppHost(AppOptions.ForHeadless(dataDir), HostServices.ForHeadless());
+        host = new AppHost(AppOptions.ForHeadless(dataDir), ServiceOverrides.ForHeadless());
         host.Frames(240);
         var list = new List<(string, float, float, int, int, bool)>();
         var found = new List<Text>();

@@ -22,7 +22,7 @@ public class WordSearchNextLevelBenchmark
     public void Setup()
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
-        var services = HostServices.ForHeadless();
+        var services = ServiceOverrides.ForHeadless();
         host = new AppHost(AppOptions.ForHeadless(dataDir), services);
         host.Services.Prefs.SetInt(VOC_GameManager.Instance!.PPE_WS_Launched, 1);
         host.Tree.LoadScene(VocariumGames.WordSearch.ToString());

@@ -94,7 +94,7 @@ public static class SoakCommand
         bool live = !Args.Flag(args, "--no-live");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hours} simulated hours on the fake clock, a sample every {every} simulated minutes{(live ? ", live heap after a full collection" : "")}"));
         // As the app's headless start builds it.
-        using var host = new AppHost(options, new HostServices { Log = log });
+        using var host = new AppHost(options, new ServiceOverrides { Log = log });
         host.Frame();
         var record = new MemoryRecord(Console.Out, live, Args.Get(args, "--csv"));
         var player = Play(host, options.Seed ?? 7, record, live, () => host.Clock.Time / 60, every, m => m >= hours * 60);
@@ -126,7 +126,7 @@ public static class SoakCommand
             Console.Error.WriteLine($"cannot open the window: {e.Message}");
             return 4;
         }
-        using var host = new AppHost(options, new HostServices { Log = log, Clock = clock, Audio = new PendingAudioBackend(device.Task, clock) });
+        using var host = new AppHost(options, new ServiceOverrides { Log = log, Clock = clock, Audio = new PendingAudioBackend(device.Task, clock) });
         host.Prime();
         host.AttachWindow(window);
         host.Frame();

@@ -39,10 +39,10 @@ public sealed class NoResources : IResources
 /// </summary>
 public static class EngineTestKit
 {
-    public static EngineServices Services(ManualClock? clock = null, ITextMeasurer? measurer = null, IPreferenceStore? prefs = null)
+    public static TreeServices Services(ManualClock? clock = null, ITextMeasurer? measurer = null, IPreferenceStore? prefs = null)
     {
         clock ??= new ManualClock();
-        return new EngineServices
+        return new TreeServices
         {
             Clock = clock,
             Prefs = prefs ?? new MemoryPreferenceStore(),

@@ -210,7 +210,7 @@ internal static class LoaderTree
     {
         var clock = new ManualClock();
         var log = new MemoryLog();
-        var tree = new SceneTree(new EngineServices
+        var tree = new SceneTree(new TreeServices
         {
             Clock = clock,
             Prefs = new MemoryPreferenceStore(),

@@ -46,7 +46,7 @@ public sealed partial class TestApp : IDisposable
     /// <param name="localAnalytics">Runs on the real analytics service, kept in the data folder, instead of <see cref="Analytics"/>.</param>
     public TestApp(string deviceLanguage = "English", IPreferenceStore? prefs = null, bool debugLog = false,
         FakeAnalytics? analytics = null, bool ready = true, string? dataDir = null, Action<AppOptions>? configure = null,
-        string country = "", double frameStep = 1.0 / 60.0, Action<HostServices>? services = null, int seed = 1,
+        string country = "", double frameStep = 1.0 / 60.0, Action<ServiceOverrides>? services = null, int seed = 1,
         bool localAnalytics = false)
     {
         ownsDataDir = dataDir == null;
@@ -62,7 +62,7 @@ public sealed partial class TestApp : IDisposable
             DebugLog = debugLog,
             Seed = seed,
         };
-        var host = new HostServices
+        var host = new ServiceOverrides
         {
             Prefs = Prefs,
             Audio = Audio,

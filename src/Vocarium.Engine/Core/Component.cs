@@ -38,7 +38,7 @@ public abstract class Component
 
     public Node Node { get; internal set; } = null!;
     public SceneTree Tree => Node.Tree ?? throw new InvalidOperationException($"{Node.Name} is not in a scene");
-    public EngineServices Services => Tree.Services;
+    public TreeServices Services => Tree.Services;
     public IFrameClock Clock => Tree.Services.Clock;
     public RectTransform Rect => Node.Rect;
     public bool IsDestroyed => destroyed || Node.IsDestroyed;

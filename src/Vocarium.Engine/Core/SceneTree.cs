@@ -46,7 +46,7 @@ public sealed class SceneTree
     private readonly DrawList shown = new();
     private Vector2 lastPointer = new(float.NaN, float.NaN);
 
-    public SceneTree(EngineServices services)
+    public SceneTree(TreeServices services)
     {
         Services = services;
         Routines = new RoutineScheduler(services.Clock);
@@ -55,7 +55,7 @@ public sealed class SceneTree
         Focus = new FocusManager(this);
     }
 
-    public EngineServices Services { get; }
+    public TreeServices Services { get; }
     public RoutineScheduler Routines { get; }
     public InputState Input { get; } = new();
     public InputRouter Events { get; }

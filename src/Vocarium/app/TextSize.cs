@@ -15,7 +15,7 @@ public static class TextSize
     public const float LargeScale = 1.25f;
 
     /// <summary>Whether the stored setting is large; anything else stored is normal, with one log line.</summary>
-    public static bool IsLarge(EngineServices services)
+    public static bool IsLarge(TreeServices services)
     {
         string stored = services.Prefs.GetString(PreferenceKey, Normal);
         if (stored == Large) return true;

@@ -16,9 +16,9 @@ public sealed class AppHost : IDisposable
     public static readonly Vector2 DesignSurface = new(1280, 720);
 
     /// <param name="services">What the app runs on; the host makes the real services for what is left null.</param>
-    public AppHost(AppOptions options, HostServices? services = null, IWindow? window = null, ITextMeasurer? measurer = null)
+    public AppHost(AppOptions options, ServiceOverrides? services = null, IWindow? window = null, ITextMeasurer? measurer = null)
     {
-        services ??= new HostServices();
+        services ??= new ServiceOverrides();
         Options = options;
         this.window = window;
         Run = new AppRun(options.Seed);
@@ -63,7 +63,7 @@ public sealed class AppHost : IDisposable
     /// <summary>Whether this host owns its data folder (no other copy of the game had it first).</summary>
     public bool OwnsDataFolder => folderLock.Owned;
 
-    private EngineServices Build(AppOptions options, HostServices services, ILog log, IFrameClock clock, FileResources resources, ITextMeasurer? measurer)
+    private TreeServices Build(AppOptions options, ServiceOverrides services, ILog log, IFrameClock clock, FileResources resources, ITextMeasurer? measurer)
     {
         string? readOnly = folderLock.Refusal;
         var settings = AppSettings.Load(resources, log);
@@ -86,7 +86,7 @@ public sealed class AppHost : IDisposable
         };
         // Every verdict of normal play is kept: a miss enters the review queue.
         app.Judgements.Judged += j => app.Progress.RecordAnswer(j.ToProgressItem(), j.Right, j.Seconds);
-        return new EngineServices
+        return new TreeServices
         {
             Clock = clock,
             Prefs = prefs,
@@ -129,7 +129,7 @@ public sealed class AppHost : IDisposable
     /// <summary>Input the script or a test makes up, taken in by the next frame.</summary>
     public ScriptedInput Input { get; }
     public AppServices App { get; }
-    public EngineServices Services { get; }
+    public TreeServices Services { get; }
     public SceneTree Tree { get; }
     public bool HasWindow => window != null;
     public IFrameClock Clock => Services.Clock;

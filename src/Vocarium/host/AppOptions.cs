@@ -2,7 +2,7 @@ namespace Vocarium;
 
 /// <summary>
 /// How one run of the app is set up, as its command line says. The services it runs on are
-/// apart, in <see cref="HostServices"/>.
+/// apart, in <see cref="ServiceOverrides"/>.
 /// </summary>
 public sealed class AppOptions
 {

@@ -42,7 +42,7 @@ public sealed class AppServices
 public static class AppServicesAccess
 {
     /// <summary>The app's services of a tree built by <see cref="AppHost"/>.</summary>
-    public static AppServices App(this EngineServices services) =>
+    public static AppServices App(this TreeServices services) =>
         services.AppData as AppServices
         ?? throw new InvalidOperationException("this tree has no app services: it was not built by the app's host");
 }

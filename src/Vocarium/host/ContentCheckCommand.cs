@@ -15,7 +15,7 @@ public static class ContentCheckCommand
         var options = AppOptions.ForHeadless(Path.Combine(Path.GetTempPath(), "vocarium-check-" + Environment.ProcessId), resourcesRoot);
         try
         {
-            using var host = new AppHost(options, HostServices.ForHeadless());
+            using var host = new AppHost(options, ServiceOverrides.ForHeadless());
             codes.UnionWith(TextCodes.AskedByCode(host.App));
             foreach (var scene in host.Tree.SceneNames.ToArray())
             {

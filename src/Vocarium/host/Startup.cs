@@ -82,7 +82,7 @@ public sealed class Startup
 
     private int RunHeadless()
     {
-        using var host = new AppHost(options, new HostServices { Log = log });
+        using var host = new AppHost(options, new ServiceOverrides { Log = log });
         return Play(host, afterFirstFrame: null);
     }
 
@@ -145,7 +145,7 @@ public sealed class Startup
         // The sound device opens once the first frame is shown: opening it alongside the window
         // slows the window down. Sounds wait for it without holding the game.
         var device = new TaskCompletionSource<IAudioBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var host = new AppHost(options, new HostServices { Log = log, Clock = clock, Audio = new PendingAudioBackend(device.Task, clock) });
+        var host = new AppHost(options, new ServiceOverrides { Log = log, Clock = clock, Audio = new PendingAudioBackend(device.Task, clock) });
         // The scene's pictures decode while its first frames run.
         var files = host.Services.Resources as FileResources;
         if (files != null) RaylibWindow.Predecode(files.LoadedSprites.ToArray());

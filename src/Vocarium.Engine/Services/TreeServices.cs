@@ -1,7 +1,11 @@
 namespace Vocarium.Engine;
 
-/// <summary>Everything the engine and the app reach through the tree.</summary>
-public sealed class EngineServices
+/// <summary>
+/// The engine-level services every node of a tree reaches through <c>Services</c>: clock,
+/// preferences, resources, audio, links, platform, log, text metrics, the game's random draws.
+/// The app's own services ride along in <see cref="AppData"/>.
+/// </summary>
+public sealed class TreeServices
 {
     public required IFrameClock Clock { get; init; }
     public required IPreferenceStore Prefs { get; init; }

@@ -3,10 +3,12 @@ using Vocarium.Engine;
 namespace Vocarium;
 
 /// <summary>
-/// The services a host runs the app on. What is left null the host makes itself: the real ones
-/// (preference file, console log, system links, desktop platform, local analytics).
+/// What a caller hands the host in place of the real services (tests, headless runs, tools). What
+/// is left null the host makes itself: the real ones (preference file, console log, system links,
+/// desktop platform, local analytics). The host turns them into the <see cref="TreeServices"/>
+/// every node reaches and the app's own <see cref="AppServices"/>.
 /// </summary>
-public sealed class HostServices
+public sealed class ServiceOverrides
 {
     public IPreferenceStore? Prefs { get; set; }
     public IAudioBackend? Audio { get; set; }
@@ -22,10 +24,10 @@ public sealed class HostServices
     /// A run that touches nothing outside its data folder: a fake clock, in-memory preferences,
     /// silent audio, recorded links, a fixed platform and a memory log.
     /// </summary>
-    public static HostServices ForHeadless()
+    public static ServiceOverrides ForHeadless()
     {
         var clock = new ManualClock();
-        return new HostServices
+        return new ServiceOverrides
         {
             Prefs = new MemoryPreferenceStore(),
             Clock = clock,
