@@ -19,6 +19,13 @@ public sealed class Menu : Component
         launcher.Settings = Settings;
         launcher.gamesContainer_ = gamesContainer_;
         launcher.Initialize();
+        if (launcher.reopenSettings_)
+        {
+            // Back from a change of theme: the window the change was made in is open again.
+            launcher.reopenSettings_ = false;
+            launcher.inSettings_ = false;
+            launcher.OpenSettings();
+        }
     }
 
     public void PressRateButton() => VOC_GameManager.Instance!.PressRateButton();

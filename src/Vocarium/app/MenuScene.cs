@@ -77,7 +77,7 @@ public static class MenuScene
     }
 
     /// <summary>The rate prompt: on the launcher's object, so it shows over any scene.</summary>
-    private static Node BuildRateWindow(Node root, IResources res)
+    internal static Node BuildRateWindow(Node root, IResources res)
     {
         var window = Ui.Modal(root, "RateWindow", 560, 400, out var panel);
         var star = Ui.Badge(panel, "Star", Theme.Warning, 96, res.LoadSprite("Pictures/Rate"), 54, shadow: true);

@@ -7,8 +7,9 @@ public static class Scenes
 {
     public static void RegisterAll(SceneTree tree)
     {
-        // Before the first scene: every screen, the splash included, is laid out at the stored text size.
+        // Before the first scene: every screen, the splash included, is laid out at the stored text size and in the stored theme.
         TextSize.Apply(tree);
+        ThemeSetting.Apply(tree);
         tree.RegisterScene(SplashScene.Name, SplashScene.Build);
         tree.RegisterScene(MenuScene.Name, MenuScene.Build);
         tree.RegisterScene(StatisticsScene.Name, StatisticsScene.Build);

@@ -12,8 +12,8 @@ public static class SettingsWindow
     public static Node Build(Node parent, IResources res)
     {
         // The veil is a touch target over the whole screen: nothing under the window can be pressed.
-        // The text size row adds its height (and a gap) to the window: the rows below it move down by it.
-        const float textRow = TextSizeRow.Height + 16;
+        // The text size and theme rows add their heights (and a gap) to the window: the rows below them move down by it.
+        const float textRow = TextSizeRow.Height + 16 + ThemeRow.Height;
         // The progress row, under the languages, moves the divider and the bottom row down by its height.
         const float progressRow = 72;
         var window = Ui.Modal(parent, "Settings", 680, 480 + textRow + progressRow, out var panel);
@@ -44,6 +44,9 @@ public static class SettingsWindow
 
         // Text size: normal or large.
         TextSizeRow.Build(panel, 200, res);
+
+        // Theme: light, dark or high contrast.
+        ThemeRow.Build(panel, 200 + TextSizeRow.Height, res);
 
         // Language: one flag per UI language, the current one framed by its selector.
         var languageRow = Row(panel, "LanguageRow", 208 + textRow, 112);

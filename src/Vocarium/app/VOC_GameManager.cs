@@ -228,6 +228,29 @@ public sealed class VOC_GameManager : Component
         else Settings.SetActive(true);
     }
 
+    /// <summary>Set while the menu is built again in a new theme: its settings window comes back open.</summary>
+    internal bool reopenSettings_;
+
+    /// <summary>
+    /// Shows the run's new theme: what the launcher keeps across scenes takes its colours again,
+    /// and the menu is built anew behind the fade (in the new background), its settings window open.
+    /// </summary>
+    public void ApplyTheme()
+    {
+        if (ChangeSceneFade?.GetComponent<Image>() is { } fade) fade.Color = Theme.Background;
+        if (RateWindow is { Parent: { } holder } old)
+        {
+            int at = holder.Children.ToList().IndexOf(old);
+            old.Destroy();
+            RateWindow = MenuScene.BuildRateWindow(holder, Services.Resources);
+            RateWindow.SetParent(holder, at);
+        }
+        if (debugText_ != null) debugText_.Color = Theme.Muted;
+        TooltipLayer.Find(Tree)?.Recolour();
+        reopenSettings_ = true;
+        FadeTo(MenuScene.Name);
+    }
+
     public void CloseSettings()
     {
         if (!inSettings_) return;

@@ -59,6 +59,9 @@ public sealed class AppRun
         }
     }
 
+    /// <summary>The run's colours: the stored theme, set at start-up and by the settings.</summary>
+    public Palette Palette { get; set; } = Palette.Light;
+
     /// <summary>Pictures of the cross promotion, each address fetched once a run.</summary>
     public PromoPictures Pictures { get; } = new();
 

@@ -3,85 +3,93 @@ using Vocarium.Engine;
 
 namespace Vocarium;
 
-/// <summary>The app's one palette, type scale and shape sizes.</summary>
+/// <summary>The app's colours (those of the current theme, see <see cref="Palette"/>), type scale and shape sizes.</summary>
 public static class Theme
 {
-    public static readonly Color Background = Color.Hex("#F5F3EE");
-    public static readonly Color Panel = Color.Hex("#FFFFFF");
-    public static readonly Color Ink = Color.Hex("#2B2D42");
-    public static readonly Color Muted = Color.Hex("#60647A");
+    /// <summary>The palette of the run current here (the light one outside any app).</summary>
+    public static Palette Current => AppRun.Current?.Palette ?? Palette.Light;
+
+    public static Color Background => Current.Background;
+    public static Color Panel => Current.Panel;
+    public static Color Ink => Current.Ink;
+    public static Color Muted => Current.Muted;
     /// <summary>Primary buttons, switches and selectors; deep enough for white captions.</summary>
-    public static readonly Color Primary = Color.Hex("#2D6FE0");
+    public static Color Primary => Current.Primary;
+    /// <summary>The primary colour as text on a panel (lighter than the buttons' on dark panels).</summary>
+    public static Color PrimaryText => Current.PrimaryText;
     /// <summary>A right answer; deep enough for white text on it.</summary>
-    public static readonly Color Right = Color.Hex("#1F8554");
-    public static readonly Color Wrong = Color.Hex("#D62F3F");
-    public static readonly Color Warning = Color.Hex("#FFB703");
-    /// <summary>The light red behind a wrong answer (a used key, a wrong row).</summary>
-    public static readonly Color WrongTint = Color.Hex("#FCE4E6");
+    public static Color Right => Current.Right;
+    public static Color Wrong => Current.Wrong;
+    public static Color Warning => Current.Warning;
+    /// <summary>Text on the warning colour, dark in every theme.</summary>
+    public static Color OnWarning => Current.OnWarning;
+    /// <summary>The tint behind a wrong answer (a used key, a wrong row).</summary>
+    public static Color WrongTint => Current.WrongTint;
     /// <summary>The time bar in the last quarter of the time, and in its last tenth.</summary>
-    public static readonly Color TimeLow = Warning, TimeLast = Wrong;
-    public static readonly Color Veil = new(43, 45, 66, 150);
+    public static Color TimeLow => Current.Warning;
+    public static Color TimeLast => Current.Wrong;
+    public static Color Veil => Current.Veil;
     /// <summary>Quiet buttons and signs on a panel (home in the end window, the record).</summary>
-    public static readonly Color Soft = Color.Hex("#EFECE6");
+    public static Color Soft => Current.Soft;
     /// <summary>The empty part of a bar (time, countdown, a switch that is off).</summary>
-    public static readonly Color Track = Color.Hex("#E4E0D8");
-    /// <summary>The track of a switch that is off: grey, and plain against a white panel.</summary>
-    public static readonly Color SwitchOff = Color.Hex("#D3CEC4");
+    public static Color Track => Current.Track;
+    /// <summary>The track of a switch that is off: grey, and plain against a panel.</summary>
+    public static Color SwitchOff => Current.SwitchOff;
     /// <summary>Tooltips: light text on dark.</summary>
-    public static readonly Color Tip = Color.Hex("#2B2D42");
+    public static Color Tip => Current.Tip;
     /// <summary>Hairlines: a rule across a panel, the edge of a light button. The track's grey.</summary>
-    public static readonly Color Line = Track;
+    public static Color Line => Current.Track;
     /// <summary>The rule between the settings' rows.</summary>
-    public static readonly Color Divider = Color.Hex("#ECE9E2");
+    public static Color Divider => Current.Divider;
     /// <summary>The quiet choice beside a primary button: "later" in the rate window, "decline" in the consent window.</summary>
-    public static readonly Color LaterButton = Color.Hex("#E9E6DF"), DeclineButton = Color.Hex("#EDEAE3");
+    public static Color LaterButton => Current.LaterButton;
+    public static Color DeclineButton => Current.DeclineButton;
 
     /// <summary>The word search's own colours.</summary>
     public static class WordSearch
     {
-        /// <summary>The lines' colours, light enough for the letters over them to keep their contrast.</summary>
-        public static readonly Color[] Lines =
-        [
-            Color.Hex("#A0C4FF"), Color.Hex("#FFADAD"), Color.Hex("#B9FBC0"), Color.Hex("#FFD6A5"), Color.Hex("#BDB2FF"),
-            Color.Hex("#9BF6FF"), Color.Hex("#FFE066"), Color.Hex("#FFC6FF"), Color.Hex("#CAFFBF"),
-        ];
-        public static readonly Color Tile = Color.Hex("#F3F0E9");
+        /// <summary>The lines' colours, chosen so the letters over them keep their contrast.</summary>
+        public static Color[] Lines => Current.WordSearchLines;
+        public static Color Tile => Current.WordSearchTile;
         /// <summary>A selection under way (a line that has found no word yet), and a line let go on no word as it flashes out.</summary>
-        public static readonly Color Selection = Color.Hex("#CBD9F2"), Miss = Color.Hex("#F07A85");
+        public static Color Selection => Current.WordSearchSelection;
+        public static Color Miss => Current.WordSearchMiss;
         /// <summary>The letters that fly off a finished board.</summary>
-        public static readonly Color[] Confetti = [Right, Color.Hex("#FF006E"), Color.Hex("#8338EC"), Warning];
+        public static Color[] Confetti => Current.WordSearchConfetti;
     }
 
     /// <summary>The hangman's own colours.</summary>
     public static class Hangman
     {
-        public static readonly Color Wood = Color.Hex("#8D6E63");
-        public static readonly Color Rope = Color.Hex("#C8A165");
+        public static Color Wood => Current.HangmanWood;
+        public static Color Rope => Current.HangmanRope;
         /// <summary>The marks on a used key: right, wrong.</summary>
-        public static readonly Color RightTint = Color.Hex("#E3F5EA"), WrongTint = Theme.WrongTint;
-        public static readonly Color Underline = Color.Hex("#B7B3C4");
+        public static Color RightTint => Current.HangmanRightTint;
+        public static Color WrongTint => Current.WrongTint;
+        public static Color Underline => Current.HangmanUnderline;
         /// <summary>The faint picture of what a miss will add.</summary>
-        public static readonly Color Ghost = Color.Hex("#EEECF2");
+        public static Color Ghost => Current.HangmanGhost;
         /// <summary>The letters a lost word never uncovered.</summary>
-        public static readonly Color FailedLetter = new(255, 0, 0);
+        public static Color FailedLetter => Current.HangmanFailedLetter;
     }
 
     /// <summary>The sayings' own colours.</summary>
     public static class Sayings
     {
-        public static readonly Color PlacedTint = Color.Hex("#E6EFE0");
-        public static readonly Color QuoteTint = Color.Hex("#EEF4EA");
+        public static Color PlacedTint => Current.SayingsPlacedTint;
+        public static Color QuoteTint => Current.SayingsQuoteTint;
         /// <summary>Solved and failed words, dark enough for white text (the palette's green and red are not).</summary>
-        public static readonly Color Solved = Color.Hex("#1F7A4A"), Failed = Color.Hex("#C62833");
+        public static Color Solved => Current.SayingsSolved;
+        public static Color Failed => Current.SayingsFailed;
     }
 
     /// <summary>The messy words' own colours.</summary>
     public static class MessyWords
     {
-        /// <summary>The game's accent darkened so white letters on tiles keep 4.5:1.</summary>
-        public static readonly Color Tile = Color.Hex("#D93A40");
-        public static readonly Color EmptySlot = Color.Hex("#F1EEE8");
-        public static readonly Color SlotEdge = Color.Hex("#D9D3C7");
+        /// <summary>The game's accent darkened so white letters on tiles keep their contrast.</summary>
+        public static Color Tile => Current.MessyTile;
+        public static Color EmptySlot => Current.MessyEmptySlot;
+        public static Color SlotEdge => Current.MessySlotEdge;
     }
 
     public const int Title = 48, Heading = 32, Body = 26, Caption = 18;
@@ -89,7 +97,9 @@ public static class Theme
 
     /// <summary>Text this large or larger is a title: it needs <see cref="LargeTextContrast"/>, the rest <see cref="TextContrast"/>.</summary>
     public const int LargeText = 32;
-    public const double TextContrast = 4.5, LargeTextContrast = 3.0;
+    /// <summary>What the current theme asks of text: 4.5:1 and 3:1, or 7:1 and 4.5:1 in high contrast.</summary>
+    public static double TextContrast => Current.TextContrast;
+    public static double LargeTextContrast => Current.LargeTextContrast;
 
     /// <summary>A game's own colour, for its icon, title bar and time bar.</summary>
     public static Color Accent(VocariumGames game) => GameCatalogue.Find(game)?.Accent ?? Primary;
@@ -99,6 +109,28 @@ public static class Theme
 
     /// <summary>A game's colour under small white text, or as small text on white.</summary>
     public static Color AccentText(VocariumGames game) => Readable(Accent(game), Color.White, TextContrast);
+
+    /// <summary>
+    /// A game's colour as text on a panel: large or small as <paramref name="large"/> says. On light
+    /// panels the deepened accent (as on its bar); on dark ones the accent lightened as far as it needs.
+    /// </summary>
+    public static Color AccentInk(VocariumGames game, bool large)
+    {
+        if (Current.LightSurfaces) return large ? AccentSurface(game) : AccentText(game);
+        return Lightened(Accent(game), Panel, large ? LargeTextContrast : TextContrast);
+    }
+
+    /// <summary>The colour mixed toward white just enough to stand <paramref name="ratio"/> against a dark colour.</summary>
+    public static Color Lightened(Color color, Color against, double ratio)
+    {
+        for (float k = 0f; k <= 1f; k += 0.01f)
+        {
+            byte Mix(byte v) => (byte)MathF.Round(v + (255 - v) * k);
+            var c = new Color(Mix(color.R), Mix(color.G), Mix(color.B), color.A);
+            if (Contrast(c, against) >= ratio) return c;
+        }
+        return new Color(255, 255, 255, color.A);
+    }
 
     /// <summary>
     /// The colour darkened, keeping its hue, just enough to stand <paramref name="ratio"/> against
@@ -147,19 +179,19 @@ public static class Theme
         yield return new("muted on a panel", Muted, Panel, false);
         yield return new("muted on a soft sign", Muted, Soft, false);
         yield return new("ink on a soft button", Ink, Soft, false);
-        yield return new("ink on the warning sign", Ink, Warning, false);
+        yield return new("dark text on the warning sign", OnWarning, Warning, false);
         yield return new("white on a primary button", Color.White, Primary, false);
         yield return new("white on a right answer", Color.White, Right, false);
         yield return new("white on a wrong answer", Color.White, Wrong, false);
         yield return new("white on a tooltip", Color.White, Tip, false);
-        yield return new("primary text on a panel", Primary, Panel, false);
+        yield return new("primary text on a panel", PrimaryText, Panel, false);
         foreach (var entry in GameCatalogue.All)
         {
             string name = entry.Game.ToString();
             yield return new(name + ": white title on its bar", Color.White, AccentSurface(entry.Game), true);
-            yield return new(name + ": large accent text on a panel", AccentSurface(entry.Game), Panel, true);
+            yield return new(name + ": large accent text on a panel", AccentInk(entry.Game, large: true), Panel, true);
             yield return new(name + ": small white text on its colour", Color.White, AccentText(entry.Game), false);
-            yield return new(name + ": small accent text on a panel", AccentText(entry.Game), Panel, false);
+            yield return new(name + ": small accent text on a panel", AccentInk(entry.Game, large: false), Panel, false);
         }
     }
 }

@@ -84,6 +84,12 @@ public sealed class TooltipLayer : Component, IAnimated
         return layer;
     }
 
+    /// <summary>Takes the current theme's tooltip colour (the layer outlives the scenes).</summary>
+    public void Recolour()
+    {
+        if (tip?.GetComponent<Image>() is { } face) face.Color = Theme.Tip;
+    }
+
     public void Show(Tooltip from, string code, Rect over)
     {
         if (tip == null || localised == null) return;

@@ -20,6 +20,9 @@ public sealed class GameSceneKit
     public Color AccentSurface { get; }
     /// <summary>The game's colour under small white text and as small text on white.</summary>
     public Color AccentText { get; }
+    /// <summary>The accent as small and as large text on a panel, in the current theme.</summary>
+    public Color AccentInk { get; }
+    public Color AccentLargeInk { get; }
     public Node Camera { get; }
     public Node Root { get; }
     public Canvas Canvas { get; }
@@ -45,6 +48,8 @@ public sealed class GameSceneKit
         Accent = Theme.Accent(game);
         AccentSurface = Theme.AccentSurface(game);
         AccentText = Theme.AccentText(game);
+        AccentInk = Theme.AccentInk(game, large: false);
+        AccentLargeInk = Theme.AccentInk(game, large: true);
         Camera = new Node("Main Camera");
         Camera.AddComponent(new Camera { Background = Theme.Background });
         Root = Ui.CanvasRoot(game.ToString(), 0);
@@ -94,7 +99,7 @@ public sealed class GameSceneKit
         Ui.BestFitLabel(caption, "", 14, Theme.Caption + 2, Theme.Muted).Localised("end_score");
         var number = Ui.Child(pill, "currentScoreText_");
         number.Rect.MiddleRight(-12, 0, 64, 56);
-        liveScore = Ui.BestFitLabel(number, "0", 18, 34, AccentText);
+        liveScore = Ui.BestFitLabel(number, "0", 18, 34, AccentInk);
         number.AddComponent(new Engine.Animation { PlayOnEnable = false }.Add(new AnimationClip("Pop", 0.3f)
             .Track("", Props.Scale, new Curve(new Keyframe(0, 1), new Keyframe(0.1f, 1.3f), new Keyframe(0.3f, 1)))));
         scorePill = pill;
@@ -159,7 +164,7 @@ public sealed class GameSceneKit
     /// <summary>The "Time's up!" sign, placed by the game on its board.</summary>
     public Node TimeOverSign(Node parent, float y, float width = 380)
     {
-        timeOver = Ui.Pill(parent, "timeOverObj", Theme.Warning, Theme.Ink, 18, 30).Localised("timeover").Node.Parent!;
+        timeOver = Ui.Pill(parent, "timeOverObj", Theme.Warning, Theme.OnWarning, 18, 30).Localised("timeover").Node.Parent!;
         timeOver.Rect.CentredAt(Anchor.TopCentre, 0, y, width, 60);
         timeOver.SetActive(false);
         return timeOver;
@@ -235,7 +240,7 @@ public sealed class GameSceneKit
         disc.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 100, Shadow = true, RaycastTarget = false, Outline = AccentSurface, OutlineWidth = 6 });
         var number = Ui.Child(countdown, "Text");
         number.Rect.TopCentre(0, titleY - barY + 100, 200, 200);
-        Ui.Label(number, "3", 110, AccentSurface);
+        Ui.Label(number, "3", 110, AccentLargeInk);
         number.AddComponent(new Engine.Animation { PlayOnEnable = true }.Add(new AnimationClip("Pulse", 1f) { Loop = true }
             .Track("", Props.Scale, new Curve(new Keyframe(0, 1.15f), new Keyframe(0.25f, 1f), new Keyframe(1f, 1f)))));
         getReady.SetActive(false);
@@ -351,9 +356,9 @@ public sealed class GameSceneKit
             Ui.Label(scoreLabel, "", Theme.Caption + 4, Theme.Muted).Localised("end_score");
             var scoreNode = Ui.Child(panel, "scoreText");
             scoreNode.Rect.TopCentre(0, y + 30, 400, 110);
-            manager.scoreText = Ui.Label(scoreNode, "0", 96, AccentSurface);
+            manager.scoreText = Ui.Label(scoreNode, "0", 96, AccentLargeInk);
 
-            var newRecord = Ui.Pill(panel, "newRecordObj", Theme.Warning, Theme.Ink, 16, 26).Localised("newrecord").Node.Parent!;
+            var newRecord = Ui.Pill(panel, "newRecordObj", Theme.Warning, Theme.OnWarning, 16, 26).Localised("newrecord").Node.Parent!;
             newRecord.Rect.TopCentre(0, y + 152, 320, 48);
             newRecord.AddComponent(new Engine.Animation().Add(new AnimationClip("Pop", 0.5f)
                 .Track("", Props.Scale, new Curve(new Keyframe(0, 0.6f), new Keyframe(0.25f, 1.1f), new Keyframe(0.5f, 1)))));

@@ -6,7 +6,7 @@ namespace Vocarium;
 public sealed class HM_Letter : Component
 {
     /// <summary>The colour of the letters a lost word never uncovered.</summary>
-    public static readonly Color FailedColor = Theme.Hangman.FailedLetter;
+    public static Color FailedColor => Theme.Hangman.FailedLetter;
 
     public Text? text_;
     public string letter_ = "";

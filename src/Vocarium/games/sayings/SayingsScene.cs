@@ -19,7 +19,8 @@ public static class SayingsScene
     private const float WordsTop = 248, WordAreaHeight = 212;
 
     /// <summary>The colours the placed words turn when the saying is solved or failed.</summary>
-    public static readonly Color SolvedColor = Theme.Sayings.Solved, FailedColor = Theme.Sayings.Failed;
+    public static Color SolvedColor => Theme.Sayings.Solved;
+    public static Color FailedColor => Theme.Sayings.Failed;
 
     public static IReadOnlyList<Node> Build(SceneTree tree)
     {
