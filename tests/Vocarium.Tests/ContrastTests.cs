@@ -10,19 +10,54 @@ namespace Vocarium.Tests;
 /// </summary>
 public sealed class ContrastTests
 {
-    public static TheoryData<string> Pairs()
+    /// <summary>Makes a run in <paramref name="theme"/> current here until disposed (for the computed pairs).</summary>
+    internal static IDisposable Wearing(string theme)
     {
-        var data = new TheoryData<string>();
-        foreach (var pair in Theme.TextPairs()) data.Add(pair.Use);
+        var was = AppRun.Enter(new AppRun { Palette = Palette.Named(theme) });
+        return new Restore(was);
+    }
+
+    private sealed class Restore(AppRun? was) : IDisposable
+    {
+        public void Dispose() => AppRun.Enter(was);
+    }
+
+    /// <summary>Preferences that open the app in <paramref name="theme"/>.</summary>
+    internal static MemoryPreferenceStore PrefsFor(string theme)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(ThemeSetting.PreferenceKey, theme);
+        return prefs;
+    }
+
+    public static TheoryData<string> Themes() => new(ThemeSetting.Names);
+
+    public static TheoryData<string, string> Pairs()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var theme in ThemeSetting.Names)
+            using (Wearing(theme))
+                foreach (var pair in Theme.TextPairs()) data.Add(theme, pair.Use);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Every_text_colour_pair_of_the_theme_stands_out(string use)
+    public void Every_text_colour_pair_of_the_theme_stands_out(string theme, string use)
     {
+        using var _ = Wearing(theme);
         var pair = Theme.TextPairs().Single(p => p.Use == use);
-        Assert.True(pair.Ratio >= pair.Needed, $"{use}: {pair.Ratio:0.00}:1, needs {pair.Needed}:1");
+        Assert.True(pair.Ratio >= pair.Needed, $"{theme}, {use}: {pair.Ratio:0.00}:1, needs {pair.Needed}:1");
+    }
+
+    [Theory]
+    [InlineData(ThemeSetting.Light, 4.5, 3.0)]
+    [InlineData(ThemeSetting.Dark, 4.5, 3.0)]
+    [InlineData(ThemeSetting.Contrast, 7.0, 4.5)]
+    public void High_contrast_asks_seven_to_one_of_text(string theme, double text, double large)
+    {
+        using var _ = Wearing(theme);
+        Assert.Equal((text, large), (Theme.TextContrast, Theme.LargeTextContrast));
     }
 
     [Theory]
@@ -34,9 +69,11 @@ public sealed class ContrastTests
     public void Contrast_is_the_ratio_of_relative_luminances(string a, string b, double ratio) =>
         Assert.Equal(ratio, Theme.Contrast(Color.Hex(a), Color.Hex(b)), 2);
 
-    [Fact]
-    public void Accents_are_deepened_only_as_far_as_white_text_needs_and_keep_their_hue()
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Accents_are_deepened_only_as_far_as_white_text_needs_and_keep_their_hue(string theme)
     {
+        using var _ = Wearing(theme);
         foreach (var entry in GameCatalogue.All)
         {
             var accent = entry.Accent;
@@ -166,10 +203,12 @@ public sealed class ContrastTests
     /// <summary>Runs until the screen is still: no clip that ends is playing.</summary>
     private static void Settle(TestApp app) => app.Host.Wait(1.0);
 
-    [Fact]
-    public void Every_text_of_the_menu_and_its_windows_stands_out()
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_text_of_the_menu_and_its_windows_stands_out(string theme)
     {
-        using var app = new TestApp();
+        using var app = new TestApp(prefs: PrefsFor(theme));
+        Assert.Equal(theme, Theme.Current.Name);
         var misses = new List<Miss>();
         var seen = new List<string>();
         Settle(app);
@@ -196,18 +235,20 @@ public sealed class ContrastTests
         Assert.Empty(misses);
     }
 
-    public static TheoryData<VocariumGames> Games()
+    public static TheoryData<VocariumGames, string> Games()
     {
-        var data = new TheoryData<VocariumGames>();
-        foreach (var entry in GameCatalogue.All) data.Add(entry.Game);
+        var data = new TheoryData<VocariumGames, string>();
+        foreach (var theme in ThemeSetting.Names)
+            foreach (var entry in GameCatalogue.All) data.Add(entry.Game, theme);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Games))]
-    public void Every_text_of_a_game_stands_out_while_playing_at_its_end_and_under_the_rate_prompt(VocariumGames game)
+    public void Every_text_of_a_game_stands_out_while_playing_at_its_end_and_under_the_rate_prompt(VocariumGames game, string theme)
     {
-        using var app = new TestApp();
+        using var app = new TestApp(prefs: PrefsFor(theme));
+        Assert.Equal(theme, Theme.Current.Name);
         var misses = new List<Miss>();
         var seen = new List<string>();
         var m = app.EnterGame<GameLifecycle>(game);

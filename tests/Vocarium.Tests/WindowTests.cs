@@ -174,8 +174,9 @@ public sealed class WindowTests
         Assert.True(PixelAt(consent, 150, 670).R < background.Item1 - 40, "the menu around the consent window is not darkened");
 
         // The settings panel with its blue sound switch, over the darkened menu.
-        AssertNear(primary, PixelAt(settings, 845, 192), "sound switch");
-        AssertNear(white, PixelAt(settings, 600, 300), "settings panel");
+        AssertNear(primary, PixelAt(settings, 845, 156), "sound switch");
+        // The panel's margin beside the theme row.
+        AssertNear(white, PixelAt(settings, 960, 300), "settings panel");
         Assert.True(PixelAt(settings, 150, 670).R < background.Item1 - 40, "the menu around the settings window is not darkened");
         var (_, _, colours, _) = Inspect(settings);
         Assert.True(colours > 200, $"only {colours} colours");

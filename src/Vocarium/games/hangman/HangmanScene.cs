@@ -36,7 +36,8 @@ public static class HangmanScene
         Ui.Label(topicLabel, "", Theme.Caption + 2, Theme.Muted).Localised("hangman_topic");
         var theme = Ui.Child(wordCard, "ThemeText");
         theme.Rect.TopCentre(0, 44, 740, 52);
-        manager.ThemeText = Ui.BestFitLabel(theme, "", 20, 36, kit.Accent);
+        // On dark panels the accent is lightened as far as text needs.
+        manager.ThemeText = Ui.BestFitLabel(theme, "", 20, 36, Theme.Current.LightSurfaces ? kit.Accent : kit.AccentInk);
 
         var wordPanel = Ui.Child(wordCard, "wordPanel_");
         wordPanel.Rect.TopCentre(0, 112, 780, CellHeight);

@@ -37,7 +37,8 @@ public static class MessyWordsScene
         var theme = Ui.Child(card, "themeText");
         // Clear of the arrow over the largest slots.
         theme.Rect.TopCentre(0, 32, 700, 40);
-        manager.themeText = Ui.BestFitLabel(theme, "", 20, 36, Theme.MessyWords.Tile);
+        var themeInk = Theme.Current.LightSurfaces ? Theme.MessyWords.Tile : Theme.Lightened(Theme.MessyWords.Tile, Theme.Panel, Theme.TextContrast);
+        manager.themeText = Ui.BestFitLabel(theme, "", 20, 36, themeInk);
 
         var top = Ui.Child(card, "topAreaRT");
         top.Rect.TopCentre(0, TopAreaY, TopAreaWidth, TopAreaHeight);

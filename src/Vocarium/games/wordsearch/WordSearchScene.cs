@@ -38,7 +38,8 @@ public static class WordSearchScene
         WordList(content, manager, accent, res);
         kit.Countdown();
 
-        manager.Tutorial = TutorialLayer(kit.Root, manager, res, accent);
+        // The light theme's header keeps the plain accent; the others deepen it as far as their white title needs.
+        manager.Tutorial = TutorialLayer(kit.Root, manager, res, Theme.Current.LightSurfaces ? accent : kit.AccentSurface);
         manager.Game = game;
 
         manager.endObjectLose = kit.EndWindow(manager, EndOptions(manager, "endObjectLose", false, res));
