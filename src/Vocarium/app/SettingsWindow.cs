@@ -25,7 +25,7 @@ public static class SettingsWindow
 
         var gear = Ui.Child(panel, "Gear");
         gear.Rect.CentredAt(Anchor.TopLeft, 64, 60, 48, 48);
-        gear.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Settings"), Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
+        gear.AddComponent(new Image { Sprite = res.LoadSprite("Pictures/Settings"), Color = Theme.PrimaryText, PreserveAspect = true, RaycastTarget = false });
         gear.AddComponent(new RotacionConstante { velRot = 24 });
         var title = Ui.Child(panel, "Title");
         title.Rect.TopLeft(102, 28, 440, 48);
@@ -122,7 +122,7 @@ public static class SettingsWindow
         // The picture rides on the knob.
         var icon = Ui.Child(sound.Node, "Icon");
         icon.Rect.MiddleLeft(58 + 10, 0, 28, 28);
-        var picture = icon.AddComponent(new Image { Sprite = settings.audioOn, Color = Theme.Primary, PreserveAspect = true, RaycastTarget = false });
+        var picture = icon.AddComponent(new Image { Sprite = settings.audioOn, Color = Theme.PrimaryText, PreserveAspect = true, RaycastTarget = false });
         return sound.Node.AddComponent(new SwitchLook { track = track, icon = picture, knob = knob });
     }
 
@@ -154,7 +154,7 @@ public static class SettingsWindow
         selector.Rect.Stretch();
         var underline = Ui.Child(selector, "Underline");
         underline.Rect.BottomCentre(0, 12, 56, 5);
-        underline.AddComponent(new Image { Color = Theme.Primary, CornerRadius = 2.5f, RaycastTarget = false });
+        underline.AddComponent(new Image { Color = Theme.PrimaryText, CornerRadius = 2.5f, RaycastTarget = false });
         var tick = Ui.Badge(selector, "Tick", Theme.Primary, 30, res.LoadSprite("Pictures/Check"), 18);
         tick.Rect.Place(Anchor.TopRight, -2, 2, 30, 30, Anchor.Centre);
         tick.GetComponent<Image>()!.Outline = Color.White;

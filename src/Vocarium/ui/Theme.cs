@@ -15,7 +15,7 @@ public static class Theme
     public static Color Muted => Current.Muted;
     /// <summary>Primary buttons, switches and selectors; deep enough for white captions.</summary>
     public static Color Primary => Current.Primary;
-    /// <summary>The primary colour as text on a panel (lighter than the buttons' on dark panels).</summary>
+    /// <summary>The primary colour as text or a mark on a panel (lighter than the buttons' on dark panels).</summary>
     public static Color PrimaryText => Current.PrimaryText;
     /// <summary>A right answer; deep enough for white text on it.</summary>
     public static Color Right => Current.Right;

@@ -147,7 +147,9 @@ public static class Ui
         var bar = Child(root, "TitleBar");
         bar.Rect.TopCentre(0, 24, 1232, height);
         Panel(bar, accent);
-        var home = Button(bar, "PressHomeButton", Theme.Panel, pressHome, res.LoadSprite("Pictures/Home"), 34, accent).Tip("tip_home");
+        // The house on the panel-coloured button: on a dark panel the accent is lightened to stand out as a mark.
+        var house = Theme.Current.LightSurfaces ? accent : Theme.AccentInk(game, large: true);
+        var home = Button(bar, "PressHomeButton", Theme.Panel, pressHome, res.LoadSprite("Pictures/Home"), 34, house).Tip("tip_home");
         home.Rect.MiddleLeft(14, 0, 60, 60);
         // Escape in a game goes home, as this button does.
         home.Node.AddComponent(new Focusable { Back = true });

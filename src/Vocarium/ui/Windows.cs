@@ -128,7 +128,7 @@ public sealed class SwitchLook : Component, IAnimated
     /// <summary>The knob; the icon rides on it, <see cref="iconInset"/> in from its left edge.</summary>
     public Node? knob;
     public float iconInset = 10;
-    public Color onColor = Theme.Primary, offColor = Theme.SwitchOff, onIcon = Theme.Primary, offIcon = Theme.Muted;
+    public Color onColor = Theme.Primary, offColor = Theme.SwitchOff, onIcon = Theme.PrimaryText, offIcon = Theme.Muted;
     public float offX = 6, onX = 58;
     public bool IsOn { get; private set; } = true;
     private float x = float.NaN;
