@@ -82,6 +82,8 @@ public static class ReviewScene
         text.Align = TextAlign.Left;
         var value = Ui.Child(row, "Value");
         value.Rect.Stretch(300, 6, 20, 6);
+        // On the dark themes' grey the figure's colour is lightened as far as text needs.
+        if (!Theme.Current.LightSurfaces) valueColour = Theme.Lightened(valueColour, Theme.Soft, Theme.TextContrast);
         var figure = Ui.BestFitLabel(value, "", 14, 36, valueColour);
         figure.Align = TextAlign.Right;
         return figure;
