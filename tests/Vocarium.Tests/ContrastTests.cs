@@ -232,6 +232,14 @@ public sealed class ContrastTests
         Settle(app);
         Sweep(app, "settings, sound off", misses, seen);
         Assert.Contains("Sound", seen);
+
+        // The statistics screen, on a first run's empty progress.
+        app.Click("PressCloseSettingButton");
+        Settle(app);
+        app.Click("PressStatisticsButton");
+        app.FramesUntil(() => app.Tree.CurrentScene == StatisticsScene.Name, maxSeconds: 3);
+        Settle(app);
+        Sweep(app, "statistics", misses, seen);
         Assert.Empty(misses);
     }
 

@@ -191,14 +191,14 @@ public static class StatisticsScene
 
             var rightBar = Ui.Child(row, "RightBar");
             rightBar.Rect.MiddleLeft(132, 0, 0, 22);
-            rightBar.AddComponent(new Image { Color = Theme.Right, CornerRadius = 4, RaycastTarget = false });
+            rightBar.AddComponent(new Image { Color = Theme.Mark(Theme.Right), CornerRadius = 4, RaycastTarget = false });
             var wrongBar = Ui.Child(row, "WrongBar");
             wrongBar.Rect.MiddleLeft(132, 0, 0, 22);
-            wrongBar.AddComponent(new Image { Color = Theme.Panel, Outline = Theme.Wrong, OutlineWidth = 2.5f, CornerRadius = 4, RaycastTarget = false });
+            wrongBar.AddComponent(new Image { Color = Theme.Panel, Outline = Theme.Mark(Theme.Wrong), OutlineWidth = 2.5f, CornerRadius = 4, RaycastTarget = false });
 
             // The bar's label: its right answers beside a tick, its wrong ones beside a cross.
-            var rightText = CountLabel(row, "Right", check, Theme.Right, 430);
-            var wrongText = CountLabel(row, "Wrong", cross, Theme.Wrong, 506);
+            var rightText = CountLabel(row, "Right", check, Theme.Mark(Theme.Right), 430);
+            var wrongText = CountLabel(row, "Wrong", cross, Theme.Mark(Theme.Wrong), 506);
             days[i] = new StatisticsScreen.DayRow(dateText, rightBar, wrongBar, rightText, wrongText);
         }
         return days;
@@ -219,7 +219,7 @@ public static class StatisticsScene
     private static Func<Node, Node> RightSwatch(Sprite? check) => parent =>
     {
         var swatch = Ui.Child(parent, "Swatch");
-        swatch.AddComponent(new Image { Color = Theme.Right, CornerRadius = 5, RaycastTarget = false });
+        swatch.AddComponent(new Image { Color = Theme.Mark(Theme.Right), CornerRadius = 5, RaycastTarget = false });
         var mark = Ui.Child(swatch, "Mark");
         mark.Rect.Centre(0, 0, 22, 22);
         mark.AddComponent(new Image { Sprite = check, Color = Color.White, PreserveAspect = true, RaycastTarget = false });
@@ -229,10 +229,10 @@ public static class StatisticsScene
     private static Func<Node, Node> WrongSwatch(Sprite? cross) => parent =>
     {
         var swatch = Ui.Child(parent, "Swatch");
-        swatch.AddComponent(new Image { Color = Theme.Panel, Outline = Theme.Wrong, OutlineWidth = 2.5f, CornerRadius = 5, RaycastTarget = false });
+        swatch.AddComponent(new Image { Color = Theme.Panel, Outline = Theme.Mark(Theme.Wrong), OutlineWidth = 2.5f, CornerRadius = 5, RaycastTarget = false });
         var mark = Ui.Child(swatch, "Mark");
         mark.Rect.Centre(0, 0, 18, 18);
-        mark.AddComponent(new Image { Sprite = cross, Color = Theme.Wrong, PreserveAspect = true, RaycastTarget = false });
+        mark.AddComponent(new Image { Sprite = cross, Color = Theme.Mark(Theme.Wrong), PreserveAspect = true, RaycastTarget = false });
         return swatch;
     };
 

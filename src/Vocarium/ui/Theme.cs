@@ -120,6 +120,9 @@ public static class Theme
         return Lightened(Accent(game), Panel, large ? LargeTextContrast : TextContrast);
     }
 
+    /// <summary>A colour as a mark or a chart's bar on a panel: itself on light panels, lightened on dark ones as far as marks need.</summary>
+    public static Color Mark(Color color) => Current.LightSurfaces ? color : Lightened(color, Panel, LargeTextContrast);
+
     /// <summary>The colour mixed toward white just enough to stand <paramref name="ratio"/> against a dark colour.</summary>
     public static Color Lightened(Color color, Color against, double ratio)
     {
@@ -185,6 +188,9 @@ public static class Theme
         yield return new("white on a wrong answer", Color.White, Wrong, false);
         yield return new("white on a tooltip", Color.White, Tip, false);
         yield return new("primary text on a panel", PrimaryText, Panel, false);
+        // Marks and a chart's bars weigh as large text does.
+        yield return new("right mark on a panel", Mark(Right), Panel, true);
+        yield return new("wrong mark on a panel", Mark(Wrong), Panel, true);
         foreach (var entry in GameCatalogue.All)
         {
             string name = entry.Game.ToString();
