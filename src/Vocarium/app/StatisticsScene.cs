@@ -31,7 +31,7 @@ public static class StatisticsScene
         var bar = Ui.Child(root, "TitleBar");
         bar.Rect.TopCentre(0, 24, 1232, 88);
         Ui.Panel(bar, Theme.Primary);
-        var home = Ui.Button(bar, "PressHomeButton", Theme.Panel, screen.PressHomeButton, res.LoadSprite("Pictures/Home"), 34, Theme.Primary).Tip("tip_home");
+        var home = Ui.Button(bar, "PressHomeButton", Theme.Panel, screen.PressHomeButton, res.LoadSprite("Pictures/Home"), 34, Theme.PrimaryText).Tip("tip_home");
         home.Rect.MiddleLeft(14, 0, 60, 60);
         // Escape goes back, as this button does.
         home.Node.AddComponent(new Focusable { Back = true });
