@@ -19,7 +19,7 @@ public static class ThemeSetting
     public static readonly IReadOnlyList<string> Names = [Light, Dark, Contrast];
 
     /// <summary>The stored theme; anything else stored is light, with one log line.</summary>
-    public static string Stored(EngineServices services)
+    public static string Stored(TreeServices services)
     {
         string stored = services.Prefs.GetString(PreferenceKey, Light);
         if (Names.Contains(stored)) return stored;
