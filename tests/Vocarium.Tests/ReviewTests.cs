@@ -39,9 +39,9 @@ public sealed class ReviewTests : IDisposable
     }
 
     /// <summary>An app on the seeded folder, its store started as the host starts it once the first frame is drawn.</summary>
-    private TestApp App()
+    private TestApp App(string deviceLanguage = "English")
     {
-        var app = new TestApp(dataDir: dir);
+        var app = new TestApp(deviceLanguage, dataDir: dir);
         app.Host.App.Progress.Start();
         return app;
     }
@@ -169,9 +169,10 @@ public sealed class ReviewTests : IDisposable
                 Assert.True(store.RecordRound(new RoundRecord(game, LanguageCode.EN, now, now.AddMinutes(1), 3, RoundResult.Lost)).Result);
             if (language == LanguageCode.ES) Assert.True(store.RecordAnswer(Hot, false, 2).Result);
         }
-        using var app = App();
-        app.Launcher.SetLanguage(language);
-        app.Host.Frame();
+        // The run starts in the language (a first launch follows the device's), so the card's one
+        // count is that language's.
+        using var app = App(language == LanguageCode.ES ? "Spanish" : "English");
+        Assert.Equal(language, app.Launcher.language_);
         Assert.Equal("0", DueOnCard(app));
 
         var review = app.EnterGame<ReviewManager>(VocariumGames.Review);

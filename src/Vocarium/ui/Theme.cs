@@ -102,7 +102,8 @@ public static class Theme
     public static double LargeTextContrast => Current.LargeTextContrast;
 
     /// <summary>A game's own colour, for its icon, title bar and time bar.</summary>
-    public static Color Accent(VocariumGames game) => GameCatalogue.Find(game)?.Accent ?? Primary;
+    public static Color Accent(VocariumGames game) =>
+        GameAccents.ByGame.TryGetValue(game.ToString(), out var hex) ? Color.Hex(hex) : Primary;
 
     /// <summary>A game's colour under large white text (its title bar, the end window's header) and as large text on white.</summary>
     public static Color AccentSurface(VocariumGames game) => Readable(Accent(game), Color.White, LargeTextContrast);
@@ -191,13 +192,13 @@ public static class Theme
         // Marks and a chart's bars weigh as large text does.
         yield return new("right mark on a panel", Mark(Right), Panel, true);
         yield return new("wrong mark on a panel", Mark(Wrong), Panel, true);
-        foreach (var entry in GameCatalogue.All)
+        foreach (var name in GameAccents.ByGame.Keys)
         {
-            string name = entry.Game.ToString();
-            yield return new(name + ": white title on its bar", Color.White, AccentSurface(entry.Game), true);
-            yield return new(name + ": large accent text on a panel", AccentInk(entry.Game, large: true), Panel, true);
-            yield return new(name + ": small white text on its colour", Color.White, AccentText(entry.Game), false);
-            yield return new(name + ": small accent text on a panel", AccentInk(entry.Game, large: false), Panel, false);
+            var game = Enum.Parse<VocariumGames>(name);
+            yield return new(name + ": white title on its bar", Color.White, AccentSurface(game), true);
+            yield return new(name + ": large accent text on a panel", AccentInk(game, large: true), Panel, true);
+            yield return new(name + ": small white text on its colour", Color.White, AccentText(game), false);
+            yield return new(name + ": small accent text on a panel", AccentInk(game, large: false), Panel, false);
         }
     }
 }
