@@ -207,8 +207,8 @@ public static class MenuScene
         var scrollView = scroll.AddComponent(new ScrollView { Content = container, Movement = ScrollMovement.Clamped });
         container.AddComponent(new SacrollMenuAnimationScript { SR = scrollView });
         scroll.AddComponent(new Image { Color = Color.Transparent });
-        var fadeTop = EdgeFade(scroll, "FadeTop", 0, 32, false);
-        var fadeBottom = EdgeFade(scroll, "FadeBottom", 1, 56, true);
+        var fadeTop = ScrollCue.EdgeFade(scroll, "FadeTop", 0, 32, false, Theme.Background);
+        var fadeBottom = ScrollCue.EdgeFade(scroll, "FadeBottom", 1, 56, true, Theme.Background);
         scroll.AddComponent(new ScrollCue { scroll = scrollView, top = fadeTop, bottom = fadeBottom });
 
         var settings = SettingsWindow.Build(menu, res);
@@ -221,16 +221,6 @@ public static class MenuScene
         return menu;
     }
 
-    /// <summary>A band at the top or bottom of the list that fades the cards into the background.</summary>
-    private static Image EdgeFade(Node scroll, string name, float anchorY, float height, bool flip)
-    {
-        var n = Ui.Child(scroll, name);
-        n.Rect.AnchorMin = new(0, anchorY);
-        n.Rect.AnchorMax = new(1, anchorY);
-        n.Rect.Pivot = new(0.5f, anchorY);
-        n.Rect.SizeDelta = new(0, height);
-        return n.AddComponent(new Image { Sprite = ScrollCue.Fade, Color = Theme.Background.WithAlpha(0), Effects = flip ? DrawEffects.FlipVertical : DrawEffects.None, RaycastTarget = false });
-    }
 
     private static Button RoundIconButton(Node parent, string name, Sprite? icon, Action onClick)
     {

@@ -119,19 +119,10 @@ public static class StatisticsScene
         }
         content.Rect.SizeDelta = new(0, i * RowHeight + 8);
         // The rows fade into the panel at an edge while more of the list lies beyond it.
-        scroll.AddComponent(new ScrollCue { scroll = screen.list, top = EdgeFade(scroll, "FadeTop", 0, 20, false), bottom = EdgeFade(scroll, "FadeBottom", 1, 40, true) });
+        scroll.AddComponent(new ScrollCue { scroll = screen.list, top = ScrollCue.EdgeFade(scroll, "FadeTop", 0, 20, false, Theme.Panel), bottom = ScrollCue.EdgeFade(scroll, "FadeBottom", 1, 40, true, Theme.Panel) });
         return rows;
     }
 
-    private static Image EdgeFade(Node scroll, string name, float anchorY, float height, bool flip)
-    {
-        var n = Ui.Child(scroll, name);
-        n.Rect.AnchorMin = new(0, anchorY);
-        n.Rect.AnchorMax = new(1, anchorY);
-        n.Rect.Pivot = new(0.5f, anchorY);
-        n.Rect.SizeDelta = new(0, height);
-        return n.AddComponent(new Image { Sprite = ScrollCue.Fade, Color = Theme.Panel.WithAlpha(0), Effects = flip ? DrawEffects.FlipVertical : DrawEffects.None, RaycastTarget = false });
-    }
 
     private static StatisticsScreen.GameRow GameRow(Node content, GameEntry entry, int index, IResources res)
     {

@@ -71,6 +71,20 @@ public sealed class ScrollCue : Component, IAnimated
     public ScrollView? scroll;
     public Image? top, bottom;
 
+    /// <summary>
+    /// A band across the view's top (<paramref name="anchorY"/> 0) or bottom (1) that fades what
+    /// scrolls under it into <paramref name="surface"/>, the colour behind the list.
+    /// </summary>
+    public static Image EdgeFade(Node view, string name, float anchorY, float height, bool flip, Color surface)
+    {
+        var n = Ui.Child(view, name);
+        n.Rect.AnchorMin = new(0, anchorY);
+        n.Rect.AnchorMax = new(1, anchorY);
+        n.Rect.Pivot = new(0.5f, anchorY);
+        n.Rect.SizeDelta = new(0, height);
+        return n.AddComponent(new Image { Sprite = Fade, Color = surface.WithAlpha(0), Effects = flip ? DrawEffects.FlipVertical : DrawEffects.None, RaycastTarget = false });
+    }
+
     // Follows the list, which moves only on frames that run anyway.
     public bool Settled => true;
 

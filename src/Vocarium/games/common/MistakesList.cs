@@ -142,8 +142,8 @@ public sealed class MistakesList : Component
         content.Rect.Pivot = new(0.5f, 0);
         content.AddComponent(new GridLayout { CellSize = new(width - 64, RowHeight), Columns = 1, Spacing = new(0, RowGap), FitHeight = true, CenterRows = false });
         var scroll = view.AddComponent(new ScrollView { Content = content, Movement = ScrollMovement.Clamped });
-        var fadeTop = EdgeFade(view, "FadeTop", 0, 24, false);
-        var fadeBottom = EdgeFade(view, "FadeBottom", 1, 40, true);
+        var fadeTop = ScrollCue.EdgeFade(view, "FadeTop", 0, 24, false, Theme.Panel);
+        var fadeBottom = ScrollCue.EdgeFade(view, "FadeBottom", 1, 40, true, Theme.Panel);
         view.AddComponent(new ScrollCue { scroll = scroll, top = fadeTop, bottom = fadeBottom });
 
         var list = window.AddComponent(new MistakesList { manager = manager, scroll = scroll, rows = content, tick = res.LoadSprite("Pictures/Tick") });
@@ -155,14 +155,4 @@ public sealed class MistakesList : Component
         return list;
     }
 
-    /// <summary>A band at the list's top or bottom that fades the rows into the panel while more lies beyond.</summary>
-    private static Image EdgeFade(Node view, string name, float anchorY, float height, bool flip)
-    {
-        var n = Ui.Child(view, name);
-        n.Rect.AnchorMin = new(0, anchorY);
-        n.Rect.AnchorMax = new(1, anchorY);
-        n.Rect.Pivot = new(0.5f, anchorY);
-        n.Rect.SizeDelta = new(0, height);
-        return n.AddComponent(new Image { Sprite = ScrollCue.Fade, Color = Theme.Panel.WithAlpha(0), Effects = flip ? DrawEffects.FlipVertical : DrawEffects.None, RaycastTarget = false });
-    }
 }
