@@ -9,7 +9,7 @@ here=$(cd "$(dirname "$0")" && pwd)
 id=com.vocarium.wordgames
 case "${XDG_DATA_HOME:-}" in
     /*) share=$XDG_DATA_HOME ;;
-    *) share=$HOME/.local/share ;; # the base directory spec ignores a relative path
+    *) share=$HOME/.local/share ;; # a relative XDG_DATA_HOME is not honoured: use the default
 esac
 lib=$HOME/.local/lib/vocarium
 bin=$HOME/.local/bin
