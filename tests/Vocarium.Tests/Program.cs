@@ -8,9 +8,12 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == ProgressWriter.Command)
-            return ProgressWriter.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
-        Console.Error.WriteLine($"usage: Vocarium.Tests {ProgressWriter.Command} DIR FIRST");
+        if (args.Length == 5 && args[0] == ProgressWriter.Command)
+        {
+            static int Number(string s) => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+            return ProgressWriter.Run(args[1], Number(args[2]), Number(args[3]), Number(args[4]));
+        }
+        Console.Error.WriteLine($"usage: Vocarium.Tests {ProgressWriter.Command} DIR FIRST AFTER SPINS");
         return 2;
     }
 }

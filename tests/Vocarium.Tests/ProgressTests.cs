@@ -364,9 +364,10 @@ public sealed class ProgressTests : IDisposable
     }
 
     /// <summary>
-    /// A child process records rounds as fast as it can and says each one it saw committed; it is
-    /// killed (SIGKILL) at a random moment, again and again on one file. Every round it said is
-    /// there afterwards, and the file checks whole.
+    /// A child process records rounds and says each one it saw committed, then kills itself
+    /// (SIGKILL) with its next writes in flight on the store's worker: right at the start (while
+    /// the file is opened, created, checked) or after a few rounds, a random spin later. Again and
+    /// again on one file; every round it said is there afterwards, and the file checks whole.
     /// </summary>
     [Fact]
     public void Rounds_reported_committed_survive_a_kill_at_any_moment()
@@ -376,33 +377,25 @@ public sealed class ProgressTests : IDisposable
         int next = 0;
         for (int kill = 0; kill < 8; kill++)
         {
+            int after = kill % 2 == 1 ? random.Next(2, 7) : 0;
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Vocarium.Tests.dll"), ProgressWriter.Command, dir, next.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Vocarium.Tests.dll"), ProgressWriter.Command, dir,
+                         next.ToString(System.Globalization.CultureInfo.InvariantCulture), after.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                         random.Next(0, 4_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture)])
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
-            var lines = new List<string>();
-            var started = new TaskCompletionSource();
-            p.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data == null) return;
-                lock (lines) lines.Add(e.Data);
-                started.TrySetResult();
-            };
-            p.BeginOutputReadLine();
+            var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
-            // Every other kill comes at any moment from the start (opening, creating, checking the
-            // file), the others while rounds are being written.
-            if (kill % 2 == 1 && !started.Task.Wait(TimeSpan.FromSeconds(20)))
+            // The child's own work must run: its exit is the one real wait.
+            if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
             {
                 p.Kill();
-                Assert.Fail("the writer never reported a round: " + errors.Result);
+                Assert.Fail("the writer never killed itself: " + errors.Result);
             }
-            Thread.Sleep(random.Next(0, kill % 2 == 1 ? 150 : 400));
-            p.Kill();
-            p.WaitForExit();
-            lock (lines)
-                foreach (var line in lines)
-                    if (line.StartsWith("committed ", StringComparison.Ordinal)) said.Add(int.Parse(line[10..], System.Globalization.CultureInfo.InvariantCulture));
+            var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var line in lines)
+                if (line.StartsWith("committed ", StringComparison.Ordinal)) said.Add(int.Parse(line[10..], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(after, lines.Length);
             Assert.NotEqual(0, p.ExitCode);
             // No start found the last one's file damaged, or anything else to say.
             Assert.Equal("", errors.Result);
@@ -431,7 +424,12 @@ internal static class ProgressWriter
 {
     public const string Command = "progress-writer";
 
-    public static int Run(string dir, int first)
+    /// <summary>
+    /// Records rounds from <paramref name="first"/> on; after <paramref name="after"/> of them it
+    /// asks for one more, spins <paramref name="spins"/> times while the worker writes, and kills
+    /// itself.
+    /// </summary>
+    public static int Run(string dir, int first, int after, int spins)
     {
         var log = new ConsoleLog();
         using var store = new ProgressStore(dir, log);
@@ -445,7 +443,13 @@ internal static class ProgressWriter
                 WordsMissed = ["GATO"],
             };
             store.RecordAnswer(ProgressItem.Word(VocariumGames.WordSearch, LanguageCode.ES, "GATO" + n, "Animales"), false, 2);
-            if (!store.RecordRound(round).Result) return 1;
+            var committed = store.RecordRound(round);
+            if (n - first == after)
+            {
+                Thread.SpinWait(spins);
+                Process.GetCurrentProcess().Kill();
+            }
+            if (!committed.Result) return 1;
             stdout.WriteLine("committed " + n);
             stdout.Flush();
         }
