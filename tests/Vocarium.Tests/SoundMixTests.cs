@@ -1,3 +1,4 @@
+using AssetGen;
 using System.Buffers.Binary;
 
 namespace Vocarium.Tests;
@@ -19,7 +20,7 @@ public class SoundMixTests
     public void The_effects_are_within_3_dB_of_each_other_and_none_clips()
     {
         var levels = Effects.ToDictionary(e => e, e => Wav.Read(SoundFile(e)));
-        var loudness = levels.ToDictionary(p => p.Key, p => Meter.Lufs(p.Value.Samples, p.Value.Rate));
+        var loudness = levels.ToDictionary(p => p.Key, p => Loudness.Lufs(p.Value.Samples, p.Value.Rate));
         string table = string.Join(", ", loudness.Select(p => $"{p.Key} {p.Value:F1}"));
         Assert.True(loudness.Values.Max() - loudness.Values.Min() <= 3, table);
         foreach (var (name, (samples, _)) in levels)
@@ -32,8 +33,8 @@ public class SoundMixTests
         var (music, rate) = Wav.Read(SoundFile("music"));
         Assert.True(music.Length >= 60.0 * rate, $"the music repeats after {music.Length / (double)rate:F1} s");
 
-        double effects = Effects.Select(e => Wav.Read(SoundFile(e))).Average(w => Meter.Lufs(w.Samples, w.Rate));
-        double below = effects - Meter.Lufs(music, rate);
+        double effects = Effects.Select(e => Wav.Read(SoundFile(e))).Average(w => Loudness.Lufs(w.Samples, w.Rate));
+        double below = effects - Loudness.Lufs(music, rate);
         Assert.InRange(below, 5, 7);
     }
 
@@ -66,7 +67,7 @@ public class SoundMixTests
     {
         var x = new double[rate];
         for (int i = 0; i < x.Length; i++) x[i] = Linear(peakDb) * Math.Sin(2 * Math.PI * 997 * i / rate);
-        Assert.InRange(Meter.Lufs(x, rate), peakDb - 3.01 - 0.1, peakDb - 3.01 + 0.1);
+        Assert.InRange(Loudness.Lufs(x, rate), peakDb - 3.01 - 0.1, peakDb - 3.01 + 0.1);
     }
 
     private static double Linear(double db) => Math.Pow(10, db / 20);
@@ -106,54 +107,6 @@ public class SoundMixTests
                 p += 8 + size + (size & 1);
             }
             throw new InvalidDataException($"{path} has no data chunk");
-        }
-    }
-
-    private static class Meter
-    {
-        public static double Lufs(double[] x, int rate)
-        {
-            var y = KWeighted(x, rate);
-            int n = rate / 10, hop = n / 4;
-            var blocks = new List<double>();
-            if (y.Length < n) blocks.Add(y.Sum(v => v * v) / n);
-            for (int s = 0; s + n <= y.Length; s += hop)
-            {
-                double a = 0;
-                for (int i = s; i < s + n; i++) a += y[i] * y[i];
-                blocks.Add(a / n);
-            }
-            static double L(double meanSquare) => -0.691 + 10 * Math.Log10(meanSquare);
-            var audible = blocks.Where(m => m > 0 && L(m) > -70).ToList();
-            double gate = L(audible.Average()) - 10;
-            return L(audible.Where(m => L(m) > gate).Average());
-        }
-
-        private static double[] KWeighted(double[] x, int rate)
-        {
-            // High shelf of +4 dB above about 1.7 kHz, then a high-pass at about 38 Hz.
-            double k = Math.Tan(Math.PI * 1681.974450955533 / rate), q = 0.7071752369554196;
-            double vh = Math.Pow(10, 3.999843853973347 / 20), vb = Math.Pow(vh, 0.4996667741545416);
-            double a0 = 1 + k / q + k * k;
-            var y = Biquad(x, (vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
-                1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
-            k = Math.Tan(Math.PI * 38.13547087602444 / rate);
-            q = 0.5003270373238773;
-            a0 = 1 + k / q + k * k;
-            return Biquad(y, 1, -2, 1, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
-        }
-
-        private static double[] Biquad(double[] x, double b0, double b1, double b2, double a0, double a1, double a2)
-        {
-            var y = new double[x.Length];
-            double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
-            for (int i = 0; i < x.Length; i++)
-            {
-                double v = (b0 * x[i] + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2) / a0;
-                (x2, x1, y2, y1) = (x1, x[i], y1, v);
-                y[i] = v;
-            }
-            return y;
         }
     }
 }
