@@ -76,7 +76,7 @@ public sealed class ContrastTests
         using var _ = Wearing(theme);
         foreach (var entry in GameCatalogue.All)
         {
-            var accent = entry.Accent;
+            var accent = Theme.Accent(entry.Game);
             foreach (var (deep, needed) in new[] { (Theme.AccentSurface(entry.Game), Theme.LargeTextContrast), (Theme.AccentText(entry.Game), Theme.TextContrast) })
             {
                 Assert.True(Theme.Contrast(Color.White, deep) >= needed, $"{entry.Game}: {deep}");
@@ -93,7 +93,7 @@ public sealed class ContrastTests
     public void No_game_colour_looks_like_the_right_answer_green()
     {
         foreach (var entry in GameCatalogue.All)
-            foreach (var accent in new[] { entry.Accent, Theme.AccentSurface(entry.Game) })
+            foreach (var accent in new[] { Theme.Accent(entry.Game), Theme.AccentSurface(entry.Game) })
             {
                 // At least 25 degrees of hue apart, or plainly lighter or darker.
                 double hue = HueDistance(accent, Theme.Right);

@@ -46,8 +46,6 @@ public sealed class GameEntry
     /// <summary>The board a missed item of this game is played again on; null when its items are not reviewed.</summary>
     public VocariumGames? BoardInReview => ReviewBoard ?? (OwnBoardInReview ? Game : null);
 
-    /// <summary>The game's colour for its icon, title bar and time bar (the icons are drawn from the same table).</summary>
-    public Color Accent => Color.Hex(GameAccents.Of(Game.ToString()));
     /// <summary>The extension of the game's content files: the tables are comma-separated, the dictionaries plain lines.</summary>
     public string ContentExtension => Content is GameContent.Questions or GameContent.Sayings ? ".csv" : ".txt";
 
