@@ -25,14 +25,11 @@ public class ProgressBenchmark
     public void Setup()
     {
         // A copy: the recorded answers would otherwise grow the kept file run after run.
-        string fixture = ProgressFixture.Build(Console.Out);
-        dir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.Copy(Path.Combine(fixture, ProgressStore.FileName), Path.Combine(dir, ProgressStore.FileName));
+        dir = ProgressFixture.CopyToNewFolder();
         now = ProgressFixture.End;
         db = ProgressDatabase.Open(Path.Combine(dir, ProgressStore.FileName), new ConsoleLog())!;
         queries = new ProgressQueries(db, TimeZoneInfo.Utc);
-        store = new ProgressStore(dir, new ConsoleLog(), time: new FixedTime(now));
+        store = new ProgressStore(dir, new ConsoleLog(), time: new ProgressFixture.StoppedClock(now));
         store.Start();
         known = ProgressFixture.Item(0);
     }
@@ -65,12 +62,6 @@ public class ProgressBenchmark
         db.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
-
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }
 
 /// <summary>Opening the big file at start: the integrity check and the schema check, on the worker thread.</summary>
@@ -90,6 +81,23 @@ public static class ProgressFixture
 {
     public const int Answers = 1_000_000, AnswersPerRound = 10, ItemsPerGame = 2_000;
     public static readonly DateTimeOffset End = new(2027, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>A new temporary folder holding a copy of the built file, for a benchmark that writes to it.</summary>
+    public static string CopyToNewFolder()
+    {
+        string fixture = Build(Console.Out);
+        string dir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(fixture, ProgressStore.FileName), Path.Combine(dir, ProgressStore.FileName));
+        return dir;
+    }
+
+    /// <summary>A clock stopped at one moment, in UTC.</summary>
+    public sealed class StoppedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
     private static readonly TimeSpan Span = TimeSpan.FromDays(730);
     private static readonly VocariumGames[] Games = GameCatalogue.All.Select(e => e.Game).ToArray();
 

@@ -17,12 +17,9 @@ public class StatisticsScreenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string fixture = ProgressFixture.Build(Console.Out);
-        dir = Path.Combine(Path.GetTempPath(), "vocarium-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.Copy(Path.Combine(fixture, ProgressStore.FileName), Path.Combine(dir, ProgressStore.FileName));
+        dir = ProgressFixture.CopyToNewFolder();
         var services = ServiceOverrides.ForHeadless();
-        services.Time = new StoppedClock(ProgressFixture.End);
+        services.Time = new ProgressFixture.StoppedClock(ProgressFixture.End);
         host = new AppHost(AppOptions.ForHeadless(dir), services);
         host.Frames(240);
         // The file opened and checked, as it is long before a player reaches the screen.
@@ -52,11 +49,5 @@ public class StatisticsScreenBenchmark
     {
         host.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    private sealed class StoppedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }
