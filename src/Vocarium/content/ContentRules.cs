@@ -20,7 +20,7 @@ public static class DictionaryRules
     {
         try
         {
-            return text.Normalize(NormalizationForm.FormC);
+            return TextNormalisation.Compose(text);
         }
         catch (ArgumentException)
         {

@@ -21,7 +21,7 @@ public static class Diacritics
         string decomposed;
         try
         {
-            decomposed = stIn.Normalize(NormalizationForm.FormD);
+            decomposed = TextNormalisation.Decompose(stIn);
         }
         catch (ArgumentException)
         {
@@ -32,6 +32,6 @@ public static class Diacritics
         var kept = new StringBuilder(decomposed.Length);
         foreach (var rune in decomposed.EnumerateRunes())
             if (Rune.GetUnicodeCategory(rune) != UnicodeCategory.NonSpacingMark) kept.Append(rune.ToString());
-        return kept.ToString().Normalize(NormalizationForm.FormC);
+        return TextNormalisation.Compose(kept.ToString());
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using Vocarium.Engine;
 
@@ -34,24 +33,36 @@ public sealed class DesktopPlatform : IPlatform
             var value = Environment.GetEnvironmentVariable(v);
             if (!string.IsNullOrEmpty(value)) return value;
         }
-        return CultureInfo.InstalledUICulture.Name.Replace('-', '_');
+        // Nothing set: the C locale, which names no language.
+        return "C";
     }
 
     /// <summary>The language of a locale named in English ("Italian" for it_IT.UTF-8), "English" when unknown.</summary>
     internal static string LanguageName(string locale)
     {
-        string code = locale.Split('.', '@')[0].Split('_', '-')[0];
-        if (code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetter)) return "English";
-        try
-        {
-            var name = CultureInfo.GetCultureInfo(code).EnglishName;
-            return name.StartsWith("Unknown", StringComparison.Ordinal) ? "English" : name;
-        }
-        catch (CultureNotFoundException)
-        {
-            return "English";
-        }
+        string code = locale.Split('.', '@')[0].Split('_', '-')[0].ToLowerInvariant();
+        return LanguageNames.GetValueOrDefault(code, "English");
     }
+
+    // The game runs without the system's culture data, so the names come from this table: the
+    // device languages a platform names, under their two- and three-letter codes.
+    private static readonly Dictionary<string, string> LanguageNames = new(StringComparer.Ordinal)
+    {
+        ["af"] = "Afrikaans", ["ar"] = "Arabic", ["eu"] = "Basque", ["be"] = "Belarusian",
+        ["bg"] = "Bulgarian", ["ca"] = "Catalan", ["zh"] = "Chinese", ["cs"] = "Czech",
+        ["da"] = "Danish", ["nl"] = "Dutch", ["en"] = "English", ["et"] = "Estonian",
+        ["fo"] = "Faroese", ["fi"] = "Finnish", ["fr"] = "French", ["de"] = "German",
+        ["el"] = "Greek", ["he"] = "Hebrew", ["hi"] = "Hindi", ["hu"] = "Hungarian",
+        ["is"] = "Icelandic", ["id"] = "Indonesian", ["it"] = "Italian", ["ja"] = "Japanese",
+        ["ko"] = "Korean", ["lv"] = "Latvian", ["lt"] = "Lithuanian", ["nb"] = "Norwegian",
+        ["nn"] = "Norwegian", ["no"] = "Norwegian", ["pl"] = "Polish", ["pt"] = "Portuguese",
+        ["ro"] = "Romanian", ["ru"] = "Russian", ["sr"] = "SerboCroatian", ["hr"] = "SerboCroatian",
+        ["sh"] = "SerboCroatian", ["sk"] = "Slovak", ["sl"] = "Slovenian", ["es"] = "Spanish",
+        ["sv"] = "Swedish", ["th"] = "Thai", ["tr"] = "Turkish", ["uk"] = "Ukrainian",
+        ["vi"] = "Vietnamese", ["gl"] = "Galician",
+        ["spa"] = "Spanish", ["ita"] = "Italian", ["por"] = "Portuguese", ["fra"] = "French",
+        ["fre"] = "French", ["eng"] = "English", ["deu"] = "German", ["ger"] = "German",
+    };
 
     /// <summary>The region of a locale ("ES" for es_ES.UTF-8), empty when it names none.</summary>
     internal static string CountryOf(string locale)

@@ -49,7 +49,7 @@ public readonly record struct ProgressItem(VocariumGames Game, LanguageCode Lang
 
     internal static string Normalise(string text)
     {
-        var composed = text.Normalize(NormalizationForm.FormC);
+        var composed = TextNormalisation.Compose(text);
         var sb = new StringBuilder(composed.Length);
         bool space = false;
         foreach (char c in composed)
