@@ -195,7 +195,7 @@ public sealed class RaylibWindow : IWindow
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // A rest long enough to ready the kept frames unseen.
-        if (!keeping && rendered && seconds >= 0.05) StartKeeping();
+        if (direct != true && !keeping && rendered && seconds >= 0.05) StartKeeping();
         while (true)
         {
             if (!fresh) RL.PollInputEvents();
@@ -255,6 +255,12 @@ public sealed class RaylibWindow : IWindow
         (lastList, lastClear) = (list, clearColor);
         // Nothing may spill onto the bars: the surface itself is the outermost clip.
         var outer = fit.ToPixels(new Rect(0, 0, surface.X, surface.Y));
+        direct ??= ProbeBackBuffer();
+        if (direct == true)
+        {
+            RenderDirect(list, fit, outer, w, h, clearColor);
+            return;
+        }
         if (!keeping && ++directFrames > DirectFrames) keeping = true;
         if (!keeping)
         {
@@ -285,6 +291,37 @@ public sealed class RaylibWindow : IWindow
     private const int DirectFrames = 90;
     private DrawList? lastList;
     private EColor lastClear;
+
+    // Where the back buffer is known to hold the frame shown last when the next begins (see
+    // BackBuffer), what changed is drawn straight into it and no frame is kept: a kept frame is
+    // another window's worth of memory (3.5 MB at 1280x720). Elsewhere frames are kept as above.
+    private bool? direct;
+
+    private bool ProbeBackBuffer()
+    {
+        backBufferProbed = true;
+        backBuffer = BackBuffer.ForCurrentContext();
+        return backBuffer != null && !KeepFrames;
+    }
+
+    /// <summary>VOCARIUM_KEEP_FRAMES=1 keeps frames even where the back buffer holds the last one (tests of that way).</summary>
+    private static readonly bool KeepFrames = Environment.GetEnvironmentVariable("VOCARIUM_KEEP_FRAMES") == "1";
+
+    /// <summary>Draws the list into the back buffer: only where it changed when the back buffer holds the frame shown last.</summary>
+    private void RenderDirect(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
+    {
+        if (!presented || (presentedWidth, presentedHeight) != (w, h) || clearColor != shownClear || !backBuffer!.HoldsLastFrame())
+            damage.Invalidate();
+        shownClear = clearColor;
+        bool partial = damage.Find(list, fit, outer);
+        RL.BeginDrawing();
+        if (!partial) Draw(list, fit, outer, w, h, clearColor, whole: true);
+        else foreach (var area in damage.Areas) Draw(list, fit, area, w, h, clearColor, whole: false);
+        if (!rendered) StartupTrace.Mark("first frame drawn");
+        if (partial && CheckDamage) CheckDrawnInPart(list, fit, outer, w, h, clearColor);
+        RL.EndDrawing();
+        (presented, presentedWidth, presentedHeight, rendered) = (true, w, h, true);
+    }
 
     /// <summary>Switches to kept frames now, drawing the last frame shown into the texture and readying the copy.</summary>
     private void StartKeeping()
@@ -388,7 +425,36 @@ public sealed class RaylibWindow : IWindow
         log.Error($"window: after copying only the changed areas, the back buffer differs from the kept frame in {differing} pixels, the first at ({first % w}, {first / w})");
     }
 
-    private unsafe void Check(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
+    /// <summary>With the check on, drawing straight: the back buffer, drawn in part, against the whole frame drawn into a spare texture.</summary>
+    private unsafe void CheckDrawnInPart(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
+    {
+        Rlgl.DrawRenderBatchActive();
+        byte* shown = Rlgl.ReadScreenPixels(w, h);
+        DrawSpare(list, fit, outer, w, h, clearColor);
+        var whole = RL.LoadImageFromTexture(spare.Texture);
+        var pw = (byte*)whole.Data;
+        int differing = 0, first = -1;
+        // The screen's pixels come top down, the texture's bottom up.
+        for (int y = 0; y < h && shown != null; y++)
+        {
+            byte* a = shown + (long)y * w * 4, b = pw + (long)(h - 1 - y) * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                // The window's pixels and a texture's may round a blend apart by a level.
+                if (Math.Abs(a[x * 4] - b[x * 4]) <= 2 && Math.Abs(a[x * 4 + 1] - b[x * 4 + 1]) <= 2 && Math.Abs(a[x * 4 + 2] - b[x * 4 + 2]) <= 2) continue;
+                if (first < 0) first = y * w + x;
+                differing++;
+            }
+        }
+        RL.UnloadImage(whole);
+        if (shown != null) RL.MemFree(shown);
+        checkedFrames++;
+        if (differing == 0) return;
+        differingFrames++;
+        log.Error($"window: a frame drawn in part differs from the whole frame in {differing} pixels, the first at ({first % w}, {first / w})");
+    }
+
+    private void DrawSpare(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
     {
         if (spare.Id == 0 || spare.Texture.Width != w || spare.Texture.Height != h)
         {
@@ -398,6 +464,11 @@ public sealed class RaylibWindow : IWindow
         RL.BeginTextureMode(spare);
         Draw(list, fit, outer, w, h, clearColor, whole: true);
         RL.EndTextureMode();
+    }
+
+    private unsafe void Check(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
+    {
+        DrawSpare(list, fit, outer, w, h, clearColor);
         var a = RL.LoadImageFromTexture(frame.Texture);
         var b = RL.LoadImageFromTexture(spare.Texture);
         var pa = (byte*)a.Data;
@@ -477,6 +548,20 @@ public sealed class RaylibWindow : IWindow
         RL.BeginScissorMode(top.X, top.Y, top.Width, top.Height);
     }
 
+    /// <summary>Draws the last list whole into the kept frame, made for it; false when the window has no size.</summary>
+    private bool DrawWholeFrame()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        var fit = Letterbox.For(w, h, surface);
+        EnsureFrame(w, h);
+        RL.BeginTextureMode(frame);
+        Draw(lastList!, fit, fit.ToPixels(new Rect(0, 0, surface.X, surface.Y)), w, h, lastClear, whole: true);
+        RL.EndTextureMode();
+        framed = true;
+        return true;
+    }
+
     /// <summary>Makes the kept frame the window's size; false when it is new (holding nothing yet).</summary>
     private unsafe bool EnsureFrame(int w, int h)
     {
@@ -523,7 +608,9 @@ public sealed class RaylibWindow : IWindow
     /// <summary>Writes the last drawn frame, at window resolution, as a PNG file.</summary>
     public void Screenshot(string path)
     {
-        if (!keeping && rendered) StartKeeping();
+        // Drawing straight, nothing is kept: the last frame is drawn whole into a frame for the file.
+        bool drawnForIt = direct == true && rendered && lastList != null && DrawWholeFrame();
+        if (direct != true && !keeping && rendered) StartKeeping();
         if (!framed || frame.Id == 0)
         {
             log.Warning($"window: no kept frame to save, no screenshot written to {path}");
@@ -538,6 +625,7 @@ public sealed class RaylibWindow : IWindow
         RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         bool ok = RL.ExportImage(img, full);
         RL.UnloadImage(img);
+        if (drawnForIt) UnloadFrame();
         if (!ok) log.Error($"window: could not write the screenshot {full}");
     }
 

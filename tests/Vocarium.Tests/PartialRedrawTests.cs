@@ -190,8 +190,12 @@ public sealed class DamageTests
 /// <summary>Frames drawn in part come out as the whole frames would, in a real window.</summary>
 public sealed class PartialRedrawWindowTests
 {
-    [SkippableFact]
-    public void Frames_drawn_in_part_match_whole_frames()
+    // Straight into the back buffer where it holds the last frame (this display's software
+    // renderer), and through a kept frame copied in part, as where it is not known.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_drawn_in_part_match_whole_frames(bool keepFrames)
     {
         WindowTests.SkipWithoutDisplay();
         string dir = Path.Combine(Path.GetTempPath(), "vocarium-window", Guid.NewGuid().ToString("N"));
@@ -217,7 +221,7 @@ public sealed class PartialRedrawWindowTests
             quit
             """;
         // For the game's process only: the tests beside this one run in this process at the same time.
-        var run = WindowTests.RunApp(dir, script, new Dictionary<string, string> { ["VOCARIUM_CHECK_DAMAGE"] = "1" },
+        var run = WindowTests.RunApp(dir, script, new Dictionary<string, string> { ["VOCARIUM_CHECK_DAMAGE"] = "1", ["VOCARIUM_KEEP_FRAMES"] = keepFrames ? "1" : "0" },
             "--seed", "3", "--device-language", "English");
         var summary = System.Text.RegularExpressions.Regex.Match(run.Output, @"(\d+) frames drawn in part checked against whole ones, (\d+) differed");
         Assert.True(summary.Success, run.Output);
