@@ -17,8 +17,8 @@ public static class NativeMemory
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
-    /// <summary>Caps the heap at two arenas for every thread started from now on: call it first thing.</summary>
-    public static void ShareArenas() => Try(() => MallOpt(ArenaMax, 2));
+    /// <summary>Keeps the heap to one arena for every thread started from now on: call it first thing.</summary>
+    public static void ShareArenas() => Try(() => MallOpt(ArenaMax, 1));
 
     /// <summary>Hands the heap's free pages back to the system (a few milliseconds): when the app rests after loading.</summary>
     public static void Trim() => Try(() => MallocTrim(0));
