@@ -51,20 +51,15 @@ public sealed class ColourVisionTests
         return data;
     }
 
-    /// <summary>
-    /// The dark themes' lines are apart pair by pair. The light theme keeps the pastels it always
-    /// had; found words take them in turn, so there each line is weighed against the next one.
-    /// </summary>
+    /// <summary>Every theme's lines are apart pair by pair: any two found words may cross.</summary>
     [Theory]
     [MemberData(nameof(Visions))]
     public void Word_search_lines_stay_apart_for_red_green_colour_vision(string theme, string vision)
     {
         var matrix = vision switch { "protanopia" => Protanopia, "deuteranopia" => Deuteranopia, _ => null };
         var lines = Palette.Named(theme).WordSearchLines;
-        var pairs = theme == ThemeSetting.Light
-            ? Enumerable.Range(0, lines.Length).Select(i => (i, j: (i + 1) % lines.Length))
-            : from i in Enumerable.Range(0, lines.Length) from j in Enumerable.Range(i + 1, lines.Length - i - 1) select (i, j);
-        double least = theme == ThemeSetting.Light ? 9 : 12;
+        var pairs = from i in Enumerable.Range(0, lines.Length) from j in Enumerable.Range(i + 1, lines.Length - i - 1) select (i, j);
+        const double least = 12;
         foreach (var (i, j) in pairs)
         {
             double d = Distance(lines[i], lines[j], matrix);

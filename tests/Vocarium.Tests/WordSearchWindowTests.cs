@@ -31,7 +31,8 @@ public sealed class WordSearchWindowTests
             """, "--device-language", "English", "--resources", resources);
         Assert.True(status == 0, output);
 
-        var line = (0xA0, 0xC4, 0xFF);
+        var first = Palette.Named(ThemeSetting.Light).WordSearchLines[0];
+        var line = ((int)first.R, (int)first.G, (int)first.B);
         // Between the letters along the diagonal, from the first tile to the last.
         for (int i = 0; i < 4; i++)
         {

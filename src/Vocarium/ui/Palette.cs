@@ -69,8 +69,9 @@ public sealed class Palette
         LaterButton = H("#E9E6DF"), DeclineButton = H("#EDEAE3"),
         WordSearchLines =
         [
-            H("#A0C4FF"), H("#FFADAD"), H("#B9FBC0"), H("#FFD6A5"), H("#BDB2FF"),
-            H("#9BF6FF"), H("#FFE066"), H("#FFC6FF"), H("#CAFFBF"),
+            // Pastels that stay apart pair by pair for red-green colour vision too.
+            H("#85ADFF"), H("#FAA8A8"), H("#C2FFD2"), H("#FFD4A3"), H("#B4A3E0"),
+            H("#8CD9D4"), H("#FFE066"), H("#F8C5FC"), H("#9AD175"),
         ],
         WordSearchTile = H("#F3F0E9"), WordSearchSelection = H("#CBD9F2"), WordSearchMiss = H("#F07A85"),
         WordSearchConfetti = [H("#1F8554"), H("#FF006E"), H("#8338EC"), H("#FFB703")],
