@@ -234,8 +234,31 @@ public sealed class RaylibWindow : IWindow
         if (from.HasTypedText) to.Type(from.TypedText);
     }
 
+    /// <summary>A picture for the window's own icon (title bar, task switcher), set after the first frame; none when null.</summary>
+    public string? IconPath { get; set; }
+    private bool iconSet;
+
+    /// <summary>Gives the window its icon, once: after the first frame, which must not wait for the decoding.</summary>
+    private unsafe void SetIcon()
+    {
+        iconSet = true;
+        if (IconPath == null) return;
+        // Read as any file the game did not write: a plain file, and small.
+        var bytes = SafeFile.ReadBounded(IconPath, 1 << 20, out _, out string why);
+        var img = bytes == null ? default : RL.LoadImageFromMemory(".png", bytes);
+        if (img.Data == null)
+        {
+            log.Warning($"window: could not read the icon {IconPath} ({(bytes == null ? why : "not a picture")}); the window keeps the system's");
+            return;
+        }
+        RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(img);
+        RL.UnloadImage(img);
+    }
+
     public void Render(DrawList list, EColor clearColor)
     {
+        if (rendered && !iconSet) SetIcon();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         // Every way out ends the library's frame, which reads the devices again.
         fresh = true;

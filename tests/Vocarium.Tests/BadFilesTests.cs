@@ -85,6 +85,33 @@ public sealed class BadFilesTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData("garbage", "not a picture")]
+    [InlineData("fifo", "it is not a regular file")]
+    [InlineData("missing", "it does not exist")]
+    public void An_unreadable_window_icon_leaves_the_system_s_with_one_line(string how, string reason)
+    {
+        WindowTests.SkipWithoutDisplay();
+        string resources = CopyOfResources();
+        string data = TempDir();
+        try
+        {
+            string icon = Path.Combine(resources, "Pictures", "WindowIcon.png");
+            File.Delete(icon);
+            if (how == "garbage") File.WriteAllBytes(icon, Enumerable.Range(0, 4000).Select(i => (byte)(i * 7919 >> 3)).ToArray());
+            if (how == "fifo") MakeFifo(icon);
+            var (status, output) = WindowTests.RunApp(data, "wait 1\nquit\n", "--resources", resources);
+            Assert.True(status == 0, output);
+            var lines = output.Split('\n').Where(l => l.Contains("icon", StringComparison.Ordinal)).ToList();
+            Assert.Equal([$"window: could not read the icon {icon} ({reason}); the window keeps the system's"], lines.Select(l => l[(l.IndexOf("window:", StringComparison.Ordinal))..].Trim()));
+        }
+        finally
+        {
+            Directory.Delete(resources, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     // ---- remote settings -----------------------------------------------------------------------
 
     public static TheoryData<string, string> RemoteFiles => new()

@@ -33,6 +33,8 @@ public static class Pictures
         yield return ("Pictures/Check.png", () => Glyph(128, [new(Check())]).ToPng());
         yield return ("Pictures/Cross.png", () => Disc(128, Rgba.Hex("#E63946"), [new(Cross(50, 50, 16, 10))]).ToPng());
         yield return ("Pictures/Logo.png", () => Logo(512).ToPng());
+        // The window's own icon (title bar, task switcher), as small as window managers show it.
+        yield return ("Pictures/WindowIcon.png", () => Logo(64).ToPng());
         yield return ("Pictures/Facebook.png", () => Disc(128, Rgba.Hex("#1877F2"), [new(LetterF())]).ToPng());
         yield return ("Pictures/Instagram.png", () => Disc(128, Rgba.Hex("#D62976"), Camera()).ToPng());
         yield return ("Pictures/Spinner.png", () => Glyph(128, Spinner()).ToPng());

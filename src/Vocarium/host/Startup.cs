@@ -97,7 +97,7 @@ public sealed class Startup
     /// </summary>
     private int RunInWindow()
     {
-        // Before any thread starts: the picture workers and the renderer's threads share arenas.
+        // Before any thread starts: the picture workers and the renderer's threads share one arena.
         NativeMemory.ShareArenas();
         var font = new PreparedFont(Path.Combine(options.ResourcesDir, ContentFiles.Font));
         var building = OnNewThread(() => BuildForWindow(font));
@@ -105,6 +105,7 @@ public sealed class Startup
         try
         {
             window = new RaylibWindow("Vocarium", font, log, AppHost.DesignSurface);
+            window.IconPath = Path.Combine(options.ResourcesDir, "Pictures", "WindowIcon.png");
             if (options.WindowSize is { } asked)
             {
                 var (size, note) = AppOptions.FitToScreen(asked, window.ScreenSize);
