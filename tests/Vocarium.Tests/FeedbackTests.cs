@@ -180,6 +180,13 @@ public sealed class FeedbackTests
         Assert.Contains("Sounds/button", app.SoundsSince(t));
         app.FramesUntil(() => !window.ActiveInHierarchy, maxSeconds: 3);
         Assert.Equal(game.ToString(), app.Tree.CurrentScene);
+        // A new round is a new screen: the ring waits for the next key rather than landing on the
+        // home button, where a second Enter would leave.
+        app.Host.Wait(0.5);
+        Assert.False(app.Tree.Focus.RingShown, $"the ring shows on {app.Tree.Focus.Focused?.Node.Name}");
+        app.Input.PressKey(Key.Enter);
+        app.Host.Wait(1);
+        Assert.Equal(game.ToString(), app.Tree.CurrentScene);
     }
 
     [Theory]

@@ -655,6 +655,9 @@ public abstract class GameLifecycle : Component
         Audio.PlaySound(l.buttonClip_, 1);
         // The title bar shows the new game's score from now, not the last one's through the countdown.
         points_ = 0;
+        // A new round is a new screen: the ring waits for the next key rather than landing on the
+        // home button as the window closes, where a second Enter would leave.
+        Tree.Focus.Clear();
         PlayAgain();
         ShowLiveScore();
     }
