@@ -448,32 +448,35 @@ public sealed class RaylibWindow : IWindow
         log.Error($"window: after copying only the changed areas, the back buffer differs from the kept frame in {differing} pixels, the first at ({first % w}, {first / w})");
     }
 
-    /// <summary>With the check on, drawing straight: the back buffer, drawn in part, against the whole frame drawn into a spare texture.</summary>
+    /// <summary>
+    /// With the check on, drawing straight: the back buffer drawn in part against the same frame
+    /// drawn whole over it, read back both times from the back buffer itself (a texture's pixels
+    /// round blends apart from the window's). It is left holding the whole frame.
+    /// </summary>
     private unsafe void CheckDrawnInPart(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
     {
         Rlgl.DrawRenderBatchActive();
-        byte* shown = Rlgl.ReadScreenPixels(w, h);
-        DrawSpare(list, fit, outer, w, h, clearColor);
-        var whole = RL.LoadImageFromTexture(spare.Texture);
-        var pw = (byte*)whole.Data;
+        byte* part = Rlgl.ReadScreenPixels(w, h);
+        Draw(list, fit, outer, w, h, clearColor, whole: true);
+        Rlgl.DrawRenderBatchActive();
+        byte* whole = Rlgl.ReadScreenPixels(w, h);
         int differing = 0, first = -1;
-        // The screen's pixels come top down, the texture's bottom up.
-        for (int y = 0; y < h && shown != null; y++)
+        for (long i = 0; part != null && whole != null && i < (long)w * h; i++)
         {
-            byte* a = shown + (long)y * w * 4, b = pw + (long)(h - 1 - y) * w * 4;
-            for (int x = 0; x < w; x++)
+            for (int k = 0; k < 3; k++)
             {
-                // The window's pixels and a texture's may round a blend apart by a level.
-                if (Math.Abs(a[x * 4] - b[x * 4]) <= 2 && Math.Abs(a[x * 4 + 1] - b[x * 4 + 1]) <= 2 && Math.Abs(a[x * 4 + 2] - b[x * 4 + 2]) <= 2) continue;
-                if (first < 0) first = y * w + x;
+                if (Math.Abs(part[i * 4 + k] - whole[i * 4 + k]) <= 2) continue;
+                if (first < 0) first = (int)i;
                 differing++;
+                break;
             }
         }
-        RL.UnloadImage(whole);
-        if (shown != null) RL.MemFree(shown);
+        if (part != null) RL.MemFree(part);
+        if (whole != null) RL.MemFree(whole);
         checkedFrames++;
         if (differing == 0) return;
         differingFrames++;
+        // Read top down.
         log.Error($"window: a frame drawn in part differs from the whole frame in {differing} pixels, the first at ({first % w}, {first / w})");
     }
 
