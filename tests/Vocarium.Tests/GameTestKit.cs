@@ -131,7 +131,7 @@ public sealed partial class TestApp
     }
 
     /// <summary>Whether a press at the node's centre reaches it (or a part of it) and counts.</summary>
-    private bool TakesPress(Node node)
+    public bool TakesPress(Node node)
     {
         if (!node.ActiveInHierarchy || DrawBuilder.EffectiveAlpha(node) < 1) return false;
         var hit = Tree.Events.HitTest(node.Rect.WorldRect.Center, out bool interactable);

@@ -183,7 +183,9 @@ public sealed class ReviewTests : IDisposable
         Assert.Equal(GameTextsContainer.Instance!.texts_.GetText(language, language == LanguageCode.EN ? "review_offer" : "review_offer_first"), app.Host.TextOf("NothingDue/Offer"));
         Assert.Equal(GameTextsContainer.Instance!.texts_.GetText(language, "review_nothing_due"), app.Host.TextOf("NothingDue/Message"));
 
-        app.Host.Wait(0.2);
+        // The answer may come before the scene has faded in, while the fade still takes the presses.
+        var play = app.Tree.Find(nameof(ReviewManager.PressPlayMostPlayed), visibleOnly: true)!;
+        app.FramesUntil(() => app.TakesPress(play), maxSeconds: 5);
         app.Click(nameof(ReviewManager.PressPlayMostPlayed));
         app.FramesUntil(() => app.Tree.CurrentScene == offered.ToString(), maxSeconds: 10);
         app.Host.Frame();
