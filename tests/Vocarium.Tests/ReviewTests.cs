@@ -129,6 +129,8 @@ public sealed class ReviewTests : IDisposable
 
         var hangman = (HM_GameManager)StartReview(app, VocariumGames.Hangman);
         Assert.Equal(("RABBIT", "ANIMALS"), (hangman.currentWord_!.word_, hangman.ThemeText!.Value));
+        // The title bar says where the round stands, not the game's score.
+        Assert.Equal(("Review", "1/3"), (app.Host.TextOf("ScorePill/Caption"), app.Host.TextOf("ScorePill/currentScoreText_")));
         Assert.Equal(6, hangman.wordLetters_.Count);
         app.Input.Type("RABIT");
 
@@ -136,6 +138,8 @@ public sealed class ReviewTests : IDisposable
         Assert.Equal(["All", "that", "glitters", "is", "not", "gold"], sayings.BoardWords);
         foreach (var word in sayings.BoardWords)
             sayings.ClickOnWord(sayings.wordButtons_.FindIndex(b => b.originalWord == word && !b.IsPlaced));
+        app.Host.Frame();
+        Assert.Equal("2/3", app.Host.TextOf("ScorePill/currentScoreText_"));
 
         var messy = (MW_GameManager)NextBoard(app, VocariumGames.MessyWords);
         Assert.Equal(("LEMON", "FRUITS"), (messy.currentWord_!.word_, messy.themeText!.Value));

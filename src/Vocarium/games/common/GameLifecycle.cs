@@ -290,8 +290,20 @@ public abstract class GameLifecycle : Component
             Review = item;
             countdown_ = null;
             timer_ = null;
+            ShowReviewPosition(app.Review);
         }
         Initialize(false);
+    }
+
+    /// <summary>
+    /// In a review the title bar's pill says where the round stands ("2/5" under "Review"), not a
+    /// score: one item makes none, and the board would otherwise look like the game's own.
+    /// </summary>
+    private void ShowReviewPosition(ReviewSession session)
+    {
+        if (liveScoreText_ == null) return;
+        liveScoreText_.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{session.Position}/{session.Queue.Count}");
+        liveScoreText_.Node.Parent?.FindPath("Caption")?.GetComponent<SetText>()?.SetCode(TextCodes.GameName(VocariumGames.Review));
     }
 
     protected void Initialize(bool fromFade)
@@ -459,7 +471,7 @@ public abstract class GameLifecycle : Component
     /// <summary>Writes the live score when it changes (no text made otherwise); a rise pops it.</summary>
     protected void ShowLiveScore()
     {
-        if (liveScoreText_ == null) return;
+        if (liveScoreText_ == null || Review != null) return;
         int score = LiveScore;
         if (score == shownLiveScore_) return;
         if (score > shownLiveScore_ && shownLiveScore_ != int.MinValue) liveScoreText_.Node.GetComponent<Engine.Animation>()?.Play("Pop");

@@ -30,6 +30,9 @@ public sealed class ReviewSession
     /// <summary>The items of the round, oldest due first.</summary>
     public IReadOnlyList<ReviewItem> Queue => queue_;
     /// <summary>The item in play, or null between items.</summary>
+    /// <summary>Which item of the round is under way, from 1; 0 when none is.</summary>
+    public int Position => Current != null ? index_ + 1 : 0;
+
     public ReviewItem? Current => State == Stage.Playing && index_ >= 0 && index_ < queue_.Count ? queue_[index_] : null;
 
     /// <summary>The board that plays an item again, from its game's catalogue entry; null for an item no board plays.</summary>
