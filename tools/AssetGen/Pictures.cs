@@ -258,15 +258,9 @@ public static class Pictures
     {
         var back = Sdf.Polygon(new V2(34, 20), new V2(74, 27), new V2(68, 70), new V2(28, 63)).Grow(4);
         var front = Sdf.Rect(22, 32, 66, 80, 7);
-        var c = new V2(44, 56);
-        const double r = 12, w = 5.5;
-        var arc = Sdf.Arc(c, r, -35, 255, w);
-        var end = V2.Polar(c, r, 220);
-        var along = new V2(-Math.Sin(220 * Math.PI / 180), Math.Cos(220 * Math.PI / 180));
-        var across = along.Rotate(90);
-        var head = Sdf.Polygon(end + along * 7, end - along * 2 + across * 7, end - along * 2 - across * 7).Grow(1);
+        var arrow = TurningArrow(new V2(44, 56), 12, 5.5, tip: 7, back: 2, half: 7, grow: 1);
         // The back card shows only where the front one leaves it, with a gap between them.
-        return [new(back - front.Grow(3), 0.6), new(front - (arc | head))];
+        return [new(back - front.Grow(3), 0.6), new(front - arrow)];
     }
 
     private static Part[] QuestionMark()
@@ -349,17 +343,21 @@ public static class Pictures
 
     private static Shape Check() => Sdf.Polyline(10, new V2(30, 51), new V2(44, 65), new V2(70, 38));
 
-    private static Part[] Replay()
+    private static Part[] Replay() => [new(TurningArrow(new V2(50, 52), 27, 10, tip: 13, back: 3, half: 12, grow: 2))];
+
+    /// <summary>
+    /// An arc of radius <paramref name="r"/> and width <paramref name="w"/> round <paramref name="c"/>
+    /// with an arrow head on its end: the head sits on the arc's end and points along it (clockwise),
+    /// its tip that far ahead, its back corners that far behind and to each side.
+    /// </summary>
+    private static Shape TurningArrow(V2 c, double r, double w, double tip, double back, double half, double grow)
     {
-        var c = new V2(50, 52);
-        const double r = 27, w = 10;
         var arc = Sdf.Arc(c, r, -35, 255, w);
         var end = V2.Polar(c, r, 220);
-        // The head sits on the arc's end and points along it (clockwise).
         var along = new V2(-Math.Sin(220 * Math.PI / 180), Math.Cos(220 * Math.PI / 180));
         var across = along.Rotate(90);
-        var head = Sdf.Polygon(end + along * 13, end - along * 3 + across * 12, end - along * 3 - across * 12).Grow(2);
-        return [new(arc | head)];
+        var head = Sdf.Polygon(end + along * tip, end - along * back + across * half, end - along * back - across * half).Grow(grow);
+        return arc | head;
     }
 
     private static Shape LetterF()
