@@ -34,6 +34,25 @@ public sealed partial class TestApp
     public T EnterGame<T>(VocariumGames game) where T : class =>
         EnterGame(game).GetComponent<T>() ?? throw new XunitException($"the scene '{game}' has no {typeof(T).Name}");
 
+    /// <summary>From now on the antonyms quiz reads its English questions from a file of the test's own, holding <paramref name="content"/>.</summary>
+    public void UseAntonymsFile(string content)
+    {
+        string file = Path.Combine(DataDir, "questions");
+        File.WriteAllText(file + ".csv", content);
+        UseAntonymsQuestions(file);
+    }
+
+    /// <summary>From now on the antonyms quiz reads its English questions from <paramref name="file"/> (without its extension).</summary>
+    public void UseAntonymsQuestions(string file)
+    {
+        Tree.RegisterScene("Antonyms", t =>
+        {
+            var nodes = QuizScene.Build(t, VocariumGames.Antonyms);
+            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, file)];
+            return nodes;
+        });
+    }
+
     /// <summary>Copies the shipped resources into <paramref name="to"/>, for a test to change.</summary>
     public static void CopyShippedResources(string to)
     {

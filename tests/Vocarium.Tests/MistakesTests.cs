@@ -283,14 +283,7 @@ public sealed class MistakesTests
     {
         string content = string.Concat(Enumerable.Range(0, 6).Select(i => $"Question  number {i}?,right {i},wrong {i}\n"));
         using var app = new TestApp();
-        string file = Path.Combine(app.DataDir, "questions");
-        File.WriteAllText(file + ".csv", content);
-        app.Tree.RegisterScene("Antonyms", t =>
-        {
-            var nodes = QuizScene.Build(t, VocariumGames.Antonyms);
-            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, file)];
-            return nodes;
-        });
+        app.UseAntonymsFile(content);
         var heard = Listen(app);
         var orders = new List<string[]>();
         for (int load = 0; load < 2; load++)

@@ -327,12 +327,7 @@ public sealed class QuizTests
     {
         const string file = "Questions/Nothing/EN";
         using var app = new TestApp();
-        app.Tree.RegisterScene("Antonyms", t =>
-        {
-            var nodes = QuizScene.Build(t, VocariumGames.Antonyms);
-            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, file)];
-            return nodes;
-        });
+        app.UseAntonymsQuestions(file);
         // Long after start-up, so a countdown measured from time 0 would end at once.
         app.Host.Wait(4);
         app.Launcher.OpenGame(VocariumGames.Antonyms);
@@ -345,14 +340,7 @@ public sealed class QuizTests
     /// <summary>Opens the antonyms quiz on a question file of the test's own.</summary>
     private static QuizGameManager EnterWithFile(TestApp app, string content)
     {
-        string file = Path.Combine(app.DataDir, "questions");
-        File.WriteAllText(file + ".csv", content);
-        app.Tree.RegisterScene("Antonyms", t =>
-        {
-            var nodes = QuizScene.Build(t, VocariumGames.Antonyms);
-            nodes.Single(n => n.Name == "Antonyms").GetComponent<QuizGameManager>()!.dataFiles_ = [new VOC_FileInfo(LanguageCode.EN, file)];
-            return nodes;
-        });
+        app.UseAntonymsFile(content);
         app.Launcher.OpenGame(VocariumGames.Antonyms);
         app.FramesUntil(() => app.Tree.CurrentScene == "Antonyms");
         return app.Tree.FindRoot("Antonyms")!.GetComponent<QuizGameManager>()!;
