@@ -216,6 +216,14 @@ public sealed class StatisticsTests : IDisposable
     {
         using var app = App();
         var store = app.Host.App.Progress;
+        // Cancelled: the window gone, the settings still open, the progress as it was.
+        void KeptEverything()
+        {
+            app.Host.Frame();
+            Assert.Null(app.Tree.Find("ResetProgressWindow", visibleOnly: true));
+            Assert.True(app.Launcher.inSettings_);
+            Assert.Equal(2, store.Statistics(Noon).Result.Streak);
+        }
         app.Click("PressSettingsButton");
         app.Host.Wait(0.5);
         app.Click("PressResetProgressButton");
@@ -225,19 +233,13 @@ public sealed class StatisticsTests : IDisposable
         app.Input.PressKey(Key.Enter);
         Assert.Equal("PressCancelResetButton", app.Tree.Focus.Focused?.Node.Name);
         app.Input.PressKey(Key.Enter);
-        app.Host.Frame();
-        Assert.Null(app.Tree.Find("ResetProgressWindow", visibleOnly: true));
-        Assert.True(app.Launcher.inSettings_);
-        Assert.Equal(2, store.Statistics(Noon).Result.Streak);
+        KeptEverything();
 
         // Escape is Cancel too, and leaves the settings open.
         app.Click("PressResetProgressButton");
         app.Host.Wait(0.4);
         app.Input.PressKey(Key.Escape);
-        app.Host.Frame();
-        Assert.Null(app.Tree.Find("ResetProgressWindow", visibleOnly: true));
-        Assert.True(app.Launcher.inSettings_);
-        Assert.Equal(2, store.Statistics(Noon).Result.Streak);
+        KeptEverything();
 
         app.Click("PressResetProgressButton");
         app.Host.Wait(0.4);
