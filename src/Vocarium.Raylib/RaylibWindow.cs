@@ -322,7 +322,6 @@ public sealed class RaylibWindow : IWindow
 
     private bool ProbeBackBuffer()
     {
-        backBufferProbed = true;
         backBuffer = BackBuffer.ForCurrentContext();
         return backBuffer != null && !KeepFrames;
     }
@@ -379,11 +378,6 @@ public sealed class RaylibWindow : IWindow
     /// </summary>
     private bool Present(int w, int h, IReadOnlyList<PixelRect>? areas)
     {
-        if (!backBufferProbed)
-        {
-            backBufferProbed = true;
-            backBuffer = BackBuffer.ForCurrentContext();
-        }
         bool part = areas != null && presented && (presentedWidth, presentedHeight) == (w, h) && backBuffer != null && backBuffer.HoldsLastFrame();
         Rlgl.BindFramebuffer(ReadFramebuffer, frame.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
@@ -403,7 +397,6 @@ public sealed class RaylibWindow : IWindow
     private bool presented;
     private int presentedWidth, presentedHeight;
     private BackBuffer? backBuffer;
-    private bool backBufferProbed;
 
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
 
@@ -429,18 +422,8 @@ public sealed class RaylibWindow : IWindow
         byte* shown = Rlgl.ReadScreenPixels(w, h);
         var kept = RL.LoadImageFromTexture(frame.Texture);
         var pk = (byte*)kept.Data;
-        int differing = 0, first = -1;
         // The screen's pixels come top down, the texture's bottom up.
-        for (int y = 0; y < h && shown != null; y++)
-        {
-            byte* a = shown + (long)y * w * 4, b = pk + (long)(h - 1 - y) * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                if (a[x * 4] == b[x * 4] && a[x * 4 + 1] == b[x * 4 + 1] && a[x * 4 + 2] == b[x * 4 + 2]) continue;
-                if (first < 0) first = y * w + x;
-                differing++;
-            }
-        }
+        var (differing, first) = shown == null ? (0, -1) : Differing(shown, pk, w, h, tolerance: 0, flipSecond: true);
         RL.UnloadImage(kept);
         if (shown != null) RL.MemFree(shown);
         if (differing == 0) return;
@@ -460,17 +443,7 @@ public sealed class RaylibWindow : IWindow
         Draw(list, fit, outer, w, h, clearColor, whole: true);
         Rlgl.DrawRenderBatchActive();
         byte* whole = Rlgl.ReadScreenPixels(w, h);
-        int differing = 0, first = -1;
-        for (long i = 0; part != null && whole != null && i < (long)w * h; i++)
-        {
-            for (int k = 0; k < 3; k++)
-            {
-                if (Math.Abs(part[i * 4 + k] - whole[i * 4 + k]) <= 2) continue;
-                if (first < 0) first = (int)i;
-                differing++;
-                break;
-            }
-        }
+        var (differing, first) = part == null || whole == null ? (0, -1) : Differing(part, whole, w, h, tolerance: 2, flipSecond: false);
         if (part != null) RL.MemFree(part);
         if (whole != null) RL.MemFree(whole);
         checkedFrames++;
@@ -492,6 +465,27 @@ public sealed class RaylibWindow : IWindow
         RL.EndTextureMode();
     }
 
+    /// <summary>
+    /// How many pixels of two w×h RGBA frames differ by more than <paramref name="tolerance"/> in a
+    /// colour channel, and the first of them (y * w + x, rows as the first frame runs); the second
+    /// frame's rows run the other way when <paramref name="flipSecond"/>.
+    /// </summary>
+    private static unsafe (int Count, int First) Differing(byte* a, byte* b, int w, int h, int tolerance, bool flipSecond)
+    {
+        int count = 0, first = -1;
+        for (int y = 0; y < h; y++)
+        {
+            byte* ra = a + (long)y * w * 4, rb = b + (long)(flipSecond ? h - 1 - y : y) * w * 4;
+            for (int x = 0; x < w * 4; x += 4)
+            {
+                if (Math.Abs(ra[x] - rb[x]) <= tolerance && Math.Abs(ra[x + 1] - rb[x + 1]) <= tolerance && Math.Abs(ra[x + 2] - rb[x + 2]) <= tolerance) continue;
+                if (first < 0) first = y * w + x / 4;
+                count++;
+            }
+        }
+        return (count, first);
+    }
+
     private unsafe void Check(DrawList list, Letterbox fit, PixelRect outer, int w, int h, EColor clearColor)
     {
         DrawSpare(list, fit, outer, w, h, clearColor);
@@ -499,17 +493,7 @@ public sealed class RaylibWindow : IWindow
         var b = RL.LoadImageFromTexture(spare.Texture);
         var pa = (byte*)a.Data;
         var pb = (byte*)b.Data;
-        int differing = 0, first = -1;
-        for (int i = 0; i < w * h; i++)
-        {
-            for (int k = 0; k < 3; k++)
-            {
-                if (Math.Abs(pa[i * 4 + k] - pb[i * 4 + k]) <= 2) continue;
-                if (first < 0) first = i;
-                differing++;
-                break;
-            }
-        }
+        var (differing, first) = Differing(pa, pb, w, h, tolerance: 2, flipSecond: false);
         RL.UnloadImage(a);
         RL.UnloadImage(b);
         checkedFrames++;
