@@ -85,6 +85,8 @@ public abstract class GameLifecycle : Component
     public Node? leaveWindow_;
     /// <summary>The live score in the title bar (optional): <see cref="LiveScore"/>, kept up to date.</summary>
     public Text? liveScoreText_;
+    /// <summary>The caption above it: "Score", or in a review "Review".</summary>
+    public SetText? liveScoreCaption_;
     /// <summary>The list of the round's mistakes that the end windows' mistakes button opens.</summary>
     public MistakesList? mistakesList_;
 
@@ -303,7 +305,7 @@ public abstract class GameLifecycle : Component
     {
         if (liveScoreText_ == null) return;
         liveScoreText_.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{session.Position}/{session.Queue.Count}");
-        liveScoreText_.Node.Parent?.FindPath("Caption")?.GetComponent<SetText>()?.SetCode(TextCodes.GameName(VocariumGames.Review));
+        liveScoreCaption_?.SetCode(TextCodes.GameName(VocariumGames.Review));
     }
 
     protected void Initialize(bool fromFade)

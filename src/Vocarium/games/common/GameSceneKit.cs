@@ -83,6 +83,7 @@ public sealed class GameSceneKit
 
     private Node? scorePill;
     private Text? liveScore;
+    private SetText? liveScoreCaption;
 
     /// <summary>
     /// The live score at the right of the title bar: the words or answers of the game under way,
@@ -96,7 +97,7 @@ public sealed class GameSceneKit
         Ui.Panel(pill, Theme.Panel, 30, shadow: false);
         var caption = Ui.Child(pill, "Caption");
         caption.Rect.Stretch(18, 0, 76, 0);
-        Ui.BestFitLabel(caption, "", 14, Theme.Caption + 2, Theme.Muted).Localised("end_score");
+        liveScoreCaption = Ui.BestFitLabel(caption, "", 14, Theme.Caption + 2, Theme.Muted).Localised("end_score").Node.GetComponent<SetText>();
         var number = Ui.Child(pill, "currentScoreText_");
         number.Rect.MiddleRight(-12, 0, 64, 56);
         liveScore = Ui.BestFitLabel(number, "0", 18, 34, AccentInk);
@@ -302,6 +303,7 @@ public sealed class GameSceneKit
         manager.leaveWindow_ = leave;
         manager.FadeInOut = fade;
         manager.liveScoreText_ = liveScore;
+        manager.liveScoreCaption_ = liveScoreCaption;
         MakeRoomForScore();
         if (manager is IResultMarks marks)
         {
